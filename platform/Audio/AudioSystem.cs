@@ -1,0 +1,43 @@
+namespace SkyRamp.Platform;
+
+/// <summary>The master volume, the live audio sources, and a record of what was played.</summary>
+public sealed class AudioSystem : IDisposable
+{
+    private readonly IAudioBackend? _backend;
+    private readonly List<AudioSource> _sources = new();
+    private float _master = 1f;
+
+    internal AudioSystem(IAudioBackend? backend) => _backend = backend;
+
+    public float MasterVolume { get => _master; set => _master = MathX.Clamp01(value); }
+
+    /// <summary>Names of clips started, in order (kept for tests and headless runs).</summary>
+    public List<string> PlayLog { get; } = new();
+
+    internal void Register(AudioSource s)
+    {
+        if (!_sources.Contains(s)) _sources.Add(s);
+    }
+
+    internal void Unregister(AudioSource s) => _sources.Remove(s);
+
+    internal void Played(AudioSource s)
+    {
+        Register(s);
+        if (PlayLog.Count < 10000) PlayLog.Add(s.Clip?.Name ?? "");
+    }
+
+    internal void PlayedOneShot(AudioSource s, AudioClip clip, float volume)
+    {
+        if (PlayLog.Count < 10000) PlayLog.Add(clip.Name);
+        if (!s.Mute) _backend?.PlayOneShot(clip, volume * s.Volume * _master);
+    }
+
+    internal void Update(float unscaledDt)
+    {
+        foreach (var s in _sources.ToArray()) s.Advance(unscaledDt);
+        _backend?.Sync(_sources, _master);
+    }
+
+    public void Dispose() => _backend?.Dispose();
+}

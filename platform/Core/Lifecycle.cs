@@ -1,0 +1,298 @@
+using System.Reflection;
+
+namespace SkyRamp.Platform;
+
+/// <summary>
+/// Delivers component callbacks and commits structural changes at defined points.
+///
+/// Order of one frame (Engine.Frame):
+///   1. input is read, interface pointer events go to widgets;
+///   2. pending starts;
+///   3. each physics step owed: every physics-step callback, the world step, trigger and collision notifications;
+///   4. pending starts, then every frame step;
+///   5. routines and named delayed calls that are due; work posted to the main thread;
+///   6. every late frame step;
+///   7. scene loads that completed become active (their objects get created and activated callbacks);
+///   8. drawing (3D, widgets, then the immediate-mode interface pass);
+///   9. objects destroyed during the frame get deactivated and destroyed callbacks and leave their scene.
+///
+/// Created runs once when an object first becomes active in the hierarchy; activated and deactivated
+/// each time a component becomes enabled-and-active or stops being so. In a scene being built, all
+/// created and activated callbacks run after the builder finishes and before any start.
+/// Passes iterate over snapshots, so components added during a pass join the next one.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly Engine _engine;
+    private readonly List<Component> _all = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private Component[] _frameSnapshot = [];
+    private Component[] _physicsSnapshot = [];
+    private Component[] _lateSnapshot = [];
+    private Component[] _interfaceSnapshot = [];
+    private bool _dirty = true;
+    private int _deferDepth;
+    private readonly List<SceneObject> _deferred = new();
+
+    private static readonly Dictionary<Type, (bool Frame, bool Physics, bool Late, bool Interface)> Overrides = new();
+
+    internal Lifecycle(Engine engine) => _engine = engine;
+
+    public int ComponentCount => _all.Count;
+
+    /// <summary>While deferring (scene build, template instantiation), new objects get their callbacks only at the end.</summary>
+    internal void BeginDefer() => _deferDepth++;
+
+    internal void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        var objs = _deferred.ToList();
+        _deferred.Clear();
+        // Created for every object first, then activated, so builders' cross references are all in place.
+        foreach (var o in objs) DeliverCreated(o);
+        foreach (var o in objs) DeliverActivation(o);
+    }
+
+    internal bool Deferring => _deferDepth > 0;
+
+    internal void ObjectCreated(SceneObject o)
+    {
+        if (Deferring) _deferred.Add(o);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        _all.Add(c);
+        _dirty = true;
+        if (Deferring && _deferred.Contains(c.Object)) return;
+        if (!c.Object.ActiveInHierarchy) return;
+        Create(c);
+        RefreshActivation(c);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.CreatedCalled || c.Destroyed) return;
+        c.CreatedCalled = true;
+        Guard(c, "created", c.OnCreated);
+    }
+
+    private void DeliverCreated(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        o.EverActive = true;
+        foreach (var c in o.Components.ToArray()) Create(c);
+        foreach (var ch in o.Children.ToArray()) DeliverCreated(ch);
+    }
+
+    private void DeliverActivation(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray()) RefreshActivation(c);
+        foreach (var ch in o.Children.ToArray()) DeliverActivation(ch);
+    }
+
+    internal void HierarchyActivationChanged(SceneObject o)
+    {
+        if (Deferring && IsDeferred(o)) return;
+        if (o.ActiveInHierarchy)
+        {
+            DeliverCreated(o);
+            DeliverActivation(o);
+        }
+        else
+        {
+            Deactivate(o);
+        }
+    }
+
+    private bool IsDeferred(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (_deferred.Contains(p)) return true;
+        return false;
+    }
+
+    private void Deactivate(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray()) RefreshActivation(c);
+        // Routines end with their object's deactivation; named delayed calls do not.
+        _engine.Routines.StopAllOf(o);
+        foreach (var ch in o.Children.ToArray()) Deactivate(ch);
+    }
+
+    internal void RefreshActivation(Component c)
+    {
+        if (c.Object == null) return;
+        if (Deferring && IsDeferred(c.Object)) return;
+        bool should = c.IsActiveAndEnabled;
+        if (should && !c.CreatedCalled) Create(c);
+        if (should && !c.IsActivated)
+        {
+            c.IsActivated = true;
+            Guard(c, "activated", c.OnActivated);
+            if (!c.StartCalled && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        }
+        else if (!should && c.IsActivated)
+        {
+            c.IsActivated = false;
+            Guard(c, "deactivated", c.OnDeactivated);
+        }
+    }
+
+    internal void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.StartCalled || c.Destroyed) continue;
+                if (!c.IsActivated) continue; // re-queued when activated again
+                c.StartCalled = true;
+                Guard(c, "start", c.OnStart);
+            }
+        }
+    }
+
+    private void Rebuild()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        var frame = new List<Component>();
+        var physics = new List<Component>();
+        var late = new List<Component>();
+        var iface = new List<Component>();
+        foreach (var c in _all)
+        {
+            var o = OverridesOf(c.GetType());
+            if (o.Frame) frame.Add(c);
+            if (o.Physics) physics.Add(c);
+            if (o.Late) late.Add(c);
+            if (o.Interface) iface.Add(c);
+        }
+        _frameSnapshot = frame.ToArray();
+        _physicsSnapshot = physics.ToArray();
+        _lateSnapshot = late.ToArray();
+        _interfaceSnapshot = iface.ToArray();
+    }
+
+    private static (bool Frame, bool Physics, bool Late, bool Interface) OverridesOf(Type t)
+    {
+        lock (Overrides)
+        {
+            if (Overrides.TryGetValue(t, out var v)) return v;
+            v = (Declares(t, nameof(Component.OnFrameStep)), Declares(t, nameof(Component.OnPhysicsStep)),
+                 Declares(t, nameof(Component.OnLateFrameStep)), Declares(t, nameof(Component.OnInterface)));
+            Overrides[t] = v;
+            return v;
+        }
+    }
+
+    private static bool Declares(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    internal void RunPhysicsSteps()
+    {
+        Rebuild();
+        foreach (var c in _physicsSnapshot)
+            if (c.IsActivated && !c.Destroyed) Guard(c, "physics step", c.OnPhysicsStep);
+    }
+
+    internal void RunFrameSteps()
+    {
+        Rebuild();
+        foreach (var c in _frameSnapshot)
+            if (c.IsActivated && c.StartCalled && !c.Destroyed) Guard(c, "frame step", c.OnFrameStep);
+    }
+
+    internal void RunLateFrameSteps()
+    {
+        Rebuild();
+        foreach (var c in _lateSnapshot)
+            if (c.IsActivated && c.StartCalled && !c.Destroyed) Guard(c, "late frame step", c.OnLateFrameStep);
+    }
+
+    internal void RunInterfacePass(IImmediateDrawer drawer)
+    {
+        Rebuild();
+        foreach (var c in _interfaceSnapshot)
+            if (c.IsActivated && c.StartCalled && !c.Destroyed)
+            {
+                try { c.OnInterface(drawer); }
+                catch (Exception e) { _engine.Log.Error($"interface pass of {c} failed: {e}"); }
+            }
+    }
+
+    internal void RequestDestroy(SceneObject o)
+    {
+        if (o.DestroyPending || o.IsDestroyed) return;
+        o.DestroyPending = true;
+        _pendingDestroy.Add(o);
+    }
+
+    internal void RunPendingDestroys()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys at once (scene unload, or the end-of-frame commit).</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var ch in o.Children.ToArray()) DestroyNow(ch);
+        // Deactivate first, while the object is still in its hierarchy.
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.IsActivated)
+            {
+                c.IsActivated = false;
+                Guard(c, "deactivated", c.OnDeactivated);
+            }
+        }
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.CreatedCalled) Guard(c, "destroyed", c.OnDestroyed);
+            c.Destroyed = true;
+            _all.Remove(c);
+        }
+        _dirty = true;
+        _engine.Routines.StopAllOf(o);
+        _engine.DelayedCalls.CancelAllOf(o);
+        o.IsDestroyed = true;
+        o.DetachFromParent();
+        _pendingStart.RemoveAll(c => c.Object == o);
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c.IsActivated)
+        {
+            c.IsActivated = false;
+            Guard(c, "deactivated", c.OnDeactivated);
+        }
+        if (c.CreatedCalled) Guard(c, "destroyed", c.OnDestroyed);
+        c.Destroyed = true;
+        _all.Remove(c);
+        _dirty = true;
+        c.Object.RemoveComponentEntry(c);
+        _engine.Routines.StopAll(c);
+        _engine.DelayedCalls.Cancel(c, null);
+    }
+
+    private void Guard(Component c, string what, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { _engine.Log.Error($"{what} of {c} failed: {e}"); }
+    }
+}

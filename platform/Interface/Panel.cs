@@ -1,0 +1,7 @@
+namespace SkyRamp.Platform;
+
+/// <summary>A filled rectangle; panels that cover the screen block the pointer.</summary>
+public sealed class Panel : Widget
+{
+    public Color Color { get; set; } = new(0, 0, 0, 0.6f);
+}

@@ -1,0 +1,24 @@
+using System.Collections.Concurrent;
+
+namespace SkyRamp.Platform;
+
+/// <summary>Work posted from other threads, run on the main thread in the routine pass of a frame.</summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> _queue = new();
+    private readonly List<(long Frame, Action Work)> _later = new();
+
+    public void Post(Action work) => _queue.Enqueue(work);
+
+    /// <summary>Runs <paramref name="work"/> on the main thread no earlier than <paramref name="frames"/> frames from now.</summary>
+    public void PostAfterFrames(long currentFrame, int frames, Action work) => _later.Add((currentFrame + Math.Max(1, frames), work));
+
+    internal void Drain(long frame)
+    {
+        while (_queue.TryDequeue(out var w)) w();
+        if (_later.Count == 0) return;
+        var due = _later.Where(l => l.Frame <= frame).ToList();
+        _later.RemoveAll(l => l.Frame <= frame);
+        foreach (var d in due) d.Work();
+    }
+}
