@@ -21,6 +21,7 @@ public abstract class Component
     public InputState Input => Engine.Input;
     public Log Log => Engine.Log;
     public SceneManager Scenes => Engine.Scenes;
+    public SettingsStore Settings => Engine.Settings;
 
     internal bool CreatedCalled;
     internal bool StartCalled;

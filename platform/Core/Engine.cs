@@ -38,6 +38,19 @@ public sealed class Engine : IDisposable
     /// <summary>The physics world of the loaded scene set, when physics is in use.</summary>
     public IPhysicsWorld? Physics { get; set; }
 
+    /// <summary>The persistent settings store; an in-memory one until a host installs the real file.</summary>
+    public SettingsStore Settings
+    {
+        get => Services.Get<SettingsStore>() ?? FallbackSettings();
+    }
+
+    private SettingsStore FallbackSettings()
+    {
+        var s = SettingsStore.InMemory(Log);
+        Services.Add(s);
+        return s;
+    }
+
     /// <summary>Services the game reaches (settings store, analytics, network, web, files...), by type.</summary>
     public ServiceRegistry Services { get; } = new();
 
