@@ -1,0 +1,46 @@
+using SkyRamp.Game.Ads;
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Shell;
+
+/// <summary>
+/// Starts the analytics service: asks it to check its dependencies and, when they are available, turns data
+/// collection on and opens the analytics gate for the rest of the process.
+/// </summary>
+public sealed class AnalyticsInitialiser : Component
+{
+    /// <summary>Result of the dependency check, once it has completed.</summary>
+    public DependencyStatus? Status { get; private set; }
+
+    /// <summary>Collection has been enabled by this initialiser.</summary>
+    public bool Initialised { get; private set; }
+
+    protected override void OnStart()
+    {
+        var analytics = Engine.Services.Get<AnalyticsService>();
+        if (analytics is null)
+        {
+            Log.Error("Analytics is not set up; analytics events stay off.");
+            return;
+        }
+        // A continuation rather than a routine: the check belongs to the process, not to this scene.
+        var check = analytics.CheckAndFixDependenciesAsync();
+        check.Completed += _ => OnChecked(analytics, check.Result);
+    }
+
+    private void OnChecked(AnalyticsService analytics, DependencyStatus status)
+    {
+        Status = status;
+        if (status == DependencyStatus.Available)
+        {
+            Log.Info("Enabling data collection.");
+            analytics.SetCollectionEnabled(true);
+            Initialised = true;
+            AdIDs.Check_Firebase = true;
+        }
+        else
+        {
+            Log.Error($"Could not resolve all analytics dependencies: {status}");
+        }
+    }
+}
