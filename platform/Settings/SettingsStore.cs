@@ -19,8 +19,10 @@ public sealed class SettingsStore : IDisposable
     private const long StringKind = 2;
 
     private const string CreateSql =
+        "BEGIN;" +
         "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL CHECK (kind IN (0, 1, 2)), value ANY) STRICT;" +
-        "PRAGMA user_version = 1;";
+        "PRAGMA user_version = 1;" +
+        "COMMIT;";
 
     private const string UpsertSql =
         "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
@@ -197,43 +199,64 @@ public sealed class SettingsStore : IDisposable
     private static SettingsStore InMemoryFallback(Log log, string path) =>
         new(log, path, null, new Dictionary<string, object>(StringComparer.Ordinal));
 
-    /// <summary>Opens the file, creates the table in an empty one, checks it is ours and loads every key.</summary>
+    /// <summary>Checks the file and loads every key, then opens it for writing (creating the table in a new file).</summary>
     private static SettingsStore Load(Log log, string path)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false, // a pooled handle would keep a broken file open while we move it aside
-        }.ToString();
-        var connection = new SqliteConnection(connectionString);
+        var values = File.Exists(path) ? CheckAndRead(path, log) : null;
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
-            connection.Open();
+            if (values is null) Execute(connection, CreateSql);
             // NORMAL in WAL mode: a commit survives the process being killed; only power loss can undo the last ones.
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
+            return new SettingsStore(log, path, connection, values ?? new Dictionary<string, object>(StringComparer.Ordinal));
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
 
-            var check = Scalar(connection, "PRAGMA quick_check") as string;
-            if (check != "ok") throw SchemaProblem($"integrity check failed: {check}");
+    /// <summary>
+    /// Reads the store through a read-only connection, which leaves a file that is not ours exactly as it was
+    /// (a read-write connection would switch its journal mode and, on closing, delete a WAL file it cannot use).
+    /// </summary>
+    /// <returns>The keys, or null for an empty file that still needs its table.</returns>
+    private static Dictionary<string, object>? CheckAndRead(string path, Log log)
+    {
+        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        var problems = Strings(connection, "PRAGMA quick_check");
+        if (problems is not ["ok"])
+        {
+            var first = problems.FirstOrDefault() ?? "no result";
+            throw SchemaProblem($"integrity check failed: {first.ReplaceLineEndings(" ")}{(problems.Count > 1 ? $" and {problems.Count - 1} more" : "")}");
+        }
 
-            var tables = Strings(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name");
-            var version = Scalar(connection, "PRAGMA user_version") as long? ?? 0;
-            if (tables.Count == 0 && version == 0)
-            {
-                Execute(connection, CreateSql);
-            }
-            else
-            {
-                var columns = Strings(connection, "SELECT name FROM pragma_table_info('settings') ORDER BY cid");
-                if (version != SchemaVersion || !tables.SequenceEqual(["settings"]) || !columns.SequenceEqual(["key", "kind", "value"]))
-                {
-                    throw SchemaProblem($"unexpected schema: version {version}, tables [{string.Join(", ", tables)}], columns [{string.Join(", ", columns)}]");
-                }
-            }
+        var tables = Strings(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name");
+        var version = Scalar(connection, "PRAGMA user_version") as long? ?? 0;
+        if (tables.Count == 0 && version == 0) return null;
 
-            var values = ReadAll(connection, path, log);
-            return new SettingsStore(log, path, connection, values);
+        var columns = Strings(connection, "SELECT name FROM pragma_table_info('settings') ORDER BY cid");
+        if (version != SchemaVersion || tables is not ["settings"] || columns is not ["key", "kind", "value"])
+            throw SchemaProblem($"unexpected schema: version {version}, tables [{string.Join(", ", tables)}], columns [{string.Join(", ", columns)}]");
+
+        return ReadAll(connection, path, log);
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            Pooling = false, // a pooled handle would keep a broken file open while we move it aside
+        }.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
         }
         catch
         {
