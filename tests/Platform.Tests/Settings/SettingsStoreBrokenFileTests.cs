@@ -76,6 +76,24 @@ public sealed class SettingsStoreBrokenFileTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_cannot_be_opened_at_all_is_left_alone_and_the_game_runs_from_defaults_in_memory()
+    {
+        // Not a damaged file but something SQLite cannot open: moving it aside would not help, so it stays.
+        Directory.CreateDirectory(StorePath);
+
+        using var store = SettingsStore.Open(_folder.Path, _log);
+        store.SetInt("cashin", 20);
+
+        Assert.Equal(20, store.GetInt("cashin"));
+        Assert.False(store.IsPersistent);
+        Assert.True(Directory.Exists(StorePath));
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path, "settings.db.broken-*"));
+        var error = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(StorePath, error.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_hand_edited_value_of_the_wrong_type_reads_as_the_default_and_keeps_the_other_keys()
     {
         using (var store = SettingsStore.Open(_folder.Path, _log))
