@@ -4,4 +4,7 @@ namespace SkyRamp.Platform;
 public abstract class Collider : Component
 {
     public bool IsTrigger { get; set; }
+
+    /// <summary>The rigid body on this object or the nearest parent that has one; none means static.</summary>
+    public Rigidbody? AttachedBody => Object.GetComponentInParent<Rigidbody>();
 }
