@@ -131,13 +131,23 @@ public sealed class SettingsStore : IDisposable
 
     public string GetString(string key, string defaultValue = "") => Read(key) as string ?? defaultValue;
 
-    public void SetInt(string key, int value) => Write(key, IntKind, value);
+    // A write that changes nothing is already committed, so it skips the disk (and the boxing).
+    public void SetInt(string key, int value)
+    {
+        if (Read(key) is int old && old == value) return;
+        Write(key, IntKind, value);
+    }
 
-    public void SetFloat(string key, float value) => Write(key, FloatKind, value);
+    public void SetFloat(string key, float value)
+    {
+        if (Read(key) is float old && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
+        Write(key, FloatKind, value);
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (Read(key) is string old && string.Equals(old, value, StringComparison.Ordinal)) return;
         Write(key, StringKind, value);
     }
 
@@ -160,9 +170,6 @@ public sealed class SettingsStore : IDisposable
 
     private void Write(string key, long kind, object value)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_values.TryGetValue(key, out var old) && SameValue(old, value)) return; // already committed
         _values[key] = value;
         if (_upsert is null) return;
 
@@ -180,12 +187,6 @@ public sealed class SettingsStore : IDisposable
             CloseFile();
         }
     }
-
-    private static bool SameValue(object old, object value) => (old, value) switch
-    {
-        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
-        _ => old.Equals(value),
-    };
 
     private void CloseFile()
     {
