@@ -94,6 +94,20 @@ public sealed class SettingsStoreBrokenFileTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_store_file_is_taken_as_a_new_store()
+    {
+        // What a process killed while creating the file leaves behind.
+        File.WriteAllBytes(StorePath, []);
+
+        using (var store = SettingsStore.Open(_folder.Path, _log)) store.SetInt("GDPRConsentAd", 1);
+
+        using var reopened = SettingsStore.Open(_folder.Path, _log);
+        Assert.Equal(1, reopened.GetInt("GDPRConsentAd"));
+        Assert.Empty(_log.Lines);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "settings.db.broken-*"));
+    }
+
+    [Fact]
     public void A_hand_edited_value_of_the_wrong_type_reads_as_the_default_and_keeps_the_other_keys()
     {
         using (var store = SettingsStore.Open(_folder.Path, _log))
