@@ -89,7 +89,9 @@ public static class Rotation
 
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float d = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(d) * MathX.Rad2Deg;
+        // atan2 of the relative rotation keeps precision near zero, where acos of a dot does not.
+        var r = Quaternion.Inverse(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float v = MathF.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z);
+        return 2f * MathF.Atan2(v, MathF.Abs(r.W)) * MathX.Rad2Deg;
     }
 }
