@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace SkyRamp.Platform;
+
+/// <summary>
+/// Keyframed tracks over named transforms below an animator's object, plus named events at given times.
+/// A track path is the child names from the animator's object joined by '/'; "" is the object itself.
+/// </summary>
+public sealed class AnimationClip(string name, float length, bool loop = true)
+{
+    private readonly List<TransformTrack> _tracks = new();
+    private readonly List<AnimationEvent> _events = new();
+
+    public string Name { get; } = name;
+    /// <summary>Seconds; a zero-length clip is a still pose.</summary>
+    public float Length { get; } = MathF.Max(0f, length);
+    public bool Loop { get; } = loop;
+    public IReadOnlyList<TransformTrack> Tracks => _tracks;
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    public TransformTrack Track(string path)
+    {
+        var t = _tracks.Find(x => x.Path == path);
+        if (t != null) return t;
+        t = new TransformTrack(path);
+        _tracks.Add(t);
+        return t;
+    }
+
+    /// <summary>Local rotation keys in Euler degrees, each (time, x, y, z).</summary>
+    public AnimationClip Rotate(string path, params (float Time, float X, float Y, float Z)[] keys)
+    {
+        var t = Track(path);
+        foreach (var k in keys) t.Rotations.Add(new Key<Quaternion>(k.Time, Rotation.Euler(k.X, k.Y, k.Z)));
+        t.Rotations.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return this;
+    }
+
+    public AnimationClip Move(string path, params (float Time, Vector3 Position)[] keys)
+    {
+        var t = Track(path);
+        foreach (var k in keys) t.Positions.Add(new Key<Vector3>(k.Time, k.Position));
+        t.Positions.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return this;
+    }
+
+    public AnimationClip Scale(string path, params (float Time, Vector3 Scale)[] keys)
+    {
+        var t = Track(path);
+        foreach (var k in keys) t.Scales.Add(new Key<Vector3>(k.Time, k.Scale));
+        t.Scales.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return this;
+    }
+
+    /// <summary>Raises <paramref name="eventName"/> when playback passes <paramref name="time"/> (the clip's end when it equals the length).</summary>
+    public AnimationClip AddEvent(float time, string eventName)
+    {
+        _events.Add(new AnimationEvent(MathX.Clamp(time, 0f, Length), eventName));
+        _events.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return this;
+    }
+}
+
+public readonly record struct Key<T>(float Time, T Value);
+
+public readonly record struct AnimationEvent(float Time, string Name);
+
+/// <summary>Position, rotation and scale keys of one transform; a channel without keys leaves that part alone.</summary>
+public sealed class TransformTrack(string path)
+{
+    public string Path { get; } = path;
+    public List<Key<Vector3>> Positions { get; } = new();
+    public List<Key<Quaternion>> Rotations { get; } = new();
+    public List<Key<Vector3>> Scales { get; } = new();
+
+    internal static Vector3 Sample(List<Key<Vector3>> keys, float time)
+    {
+        if (keys.Count == 1 || time <= keys[0].Time) return keys[0].Value;
+        for (int i = 1; i < keys.Count; i++)
+        {
+            if (time > keys[i].Time) continue;
+            var a = keys[i - 1];
+            var b = keys[i];
+            float span = b.Time - a.Time;
+            return Vector3.Lerp(a.Value, b.Value, span <= 0 ? 1f : (time - a.Time) / span);
+        }
+        return keys[^1].Value;
+    }
+
+    internal static Quaternion Sample(List<Key<Quaternion>> keys, float time)
+    {
+        if (keys.Count == 1 || time <= keys[0].Time) return keys[0].Value;
+        for (int i = 1; i < keys.Count; i++)
+        {
+            if (time > keys[i].Time) continue;
+            var a = keys[i - 1];
+            var b = keys[i];
+            float span = b.Time - a.Time;
+            return Rotation.Slerp(a.Value, b.Value, span <= 0 ? 1f : (time - a.Time) / span);
+        }
+        return keys[^1].Value;
+    }
+}

@@ -1,0 +1,57 @@
+namespace SkyRamp.Platform;
+
+/// <summary>What a state plays: one clip, or clips blended by a float parameter.</summary>
+public abstract class Motion
+{
+    public abstract IEnumerable<AnimationClip> Clips();
+
+    /// <summary>Length in seconds of one play at the given parameters.</summary>
+    internal abstract float Length(Func<string, float> parameter);
+
+    /// <summary>The clips to sample with their weights (summing to 1).</summary>
+    internal abstract void Weights(Func<string, float> parameter, List<(AnimationClip Clip, float Weight)> into);
+
+    public static implicit operator Motion(AnimationClip clip) => new ClipMotion(clip);
+}
+
+public sealed class ClipMotion(AnimationClip clip) : Motion
+{
+    public AnimationClip Clip { get; } = clip;
+    public override IEnumerable<AnimationClip> Clips() { yield return Clip; }
+    internal override float Length(Func<string, float> parameter) => Clip.Length;
+    internal override void Weights(Func<string, float> parameter, List<(AnimationClip, float)> into) => into.Add((Clip, 1f));
+}
+
+/// <summary>Clips placed at thresholds of one float parameter; a value between two thresholds mixes those two.</summary>
+public sealed class BlendMotion(string parameter, params (float Threshold, AnimationClip Clip)[] points) : Motion
+{
+    public string Parameter { get; } = parameter;
+    public IReadOnlyList<(float Threshold, AnimationClip Clip)> Points { get; } = points.OrderBy(p => p.Threshold).ToArray();
+
+    public override IEnumerable<AnimationClip> Clips() => Points.Select(p => p.Clip);
+
+    internal override float Length(Func<string, float> parameter)
+    {
+        var w = new List<(AnimationClip Clip, float Weight)>();
+        Weights(parameter, w);
+        return w.Sum(x => x.Clip.Length * x.Weight);
+    }
+
+    internal override void Weights(Func<string, float> parameter, List<(AnimationClip, float)> into)
+    {
+        if (Points.Count == 0) return;
+        float v = parameter(Parameter);
+        if (v <= Points[0].Threshold) { into.Add((Points[0].Clip, 1f)); return; }
+        if (v >= Points[^1].Threshold) { into.Add((Points[^1].Clip, 1f)); return; }
+        for (int i = 1; i < Points.Count; i++)
+        {
+            if (v > Points[i].Threshold) continue;
+            var a = Points[i - 1];
+            var b = Points[i];
+            float t = (v - a.Threshold) / (b.Threshold - a.Threshold);
+            into.Add((a.Clip, 1f - t));
+            into.Add((b.Clip, t));
+            return;
+        }
+    }
+}
