@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SkyRamp.Platform.Desktop;
+
+/// <summary>Draws the interface canvases' widgets, in the interface system's drawing order.</summary>
+internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCache textures)
+{
+    public void Draw(Engine engine, int screenW, int screenH, long frame)
+    {
+        float scale = Canvas.ScaleFor(screenW, screenH);
+        foreach (var w in engine.Interface.WidgetsInDrawOrder())
+        {
+            var r = w.ScreenRectFor(screenW, screenH);
+            switch (w)
+            {
+                case Panel p:
+                    Fill(r, p.Color);
+                    break;
+                case ImageWidget img:
+                    DrawImage(img, r, frame);
+                    break;
+                case TextWidget t:
+                    text.Draw(r, t.Text, t.FontSize * scale * t.Transform.LocalScale.Y, t.Color, t.Align);
+                    break;
+                case Button b:
+                    DrawButton(b, r);
+                    break;
+                case Slider s:
+                    DrawSlider(s, r);
+                    break;
+                case TextEntryBox e:
+                    DrawEntry(e, r, scale);
+                    break;
+            }
+        }
+    }
+
+    private static Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.W, r.H);
+
+    private static void Fill(ScreenRect r, Color c)
+    {
+        if (c.A <= 0f || r.W <= 0 || r.H <= 0) return;
+        Raylib.DrawRectangleRec(Rect(r), c.ToRl());
+    }
+
+    /// <summary>Turned about its pivot by the object's z angle (counter-clockwise positive, Raylib turns clockwise).</summary>
+    private void DrawImage(ImageWidget img, ScreenRect r, long frame)
+    {
+        var origin = new Vector2(img.Pivot.X * r.W, img.Pivot.Y * r.H);
+        var dest = new Rectangle(r.X + origin.X, r.Y + origin.Y, r.W, r.H);
+        float rotation = -img.DrawRotation;
+        if (img.Texture != null)
+        {
+            var tex = textures.Get(img.Texture, frame);
+            var tint = img.Raw ? Color.White : img.Tint;
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, origin, rotation, tint.ToRl());
+        }
+        else if (img.Tint.A > 0f)
+        {
+            Raylib.DrawRectanglePro(dest, origin, rotation, img.Tint.ToRl());
+        }
+    }
+
+    private static void DrawButton(Button b, ScreenRect r)
+    {
+        var c = b.IsPressed ? b.PressedColor : b.Color;
+        if (!b.Interactable) c = c with { A = c.A * 0.5f };
+        if (c.A <= 0f) return;
+        Raylib.DrawRectangleRounded(Rect(r), 0.25f, 6, c.ToRl());
+    }
+
+    private static void DrawSlider(Slider s, ScreenRect r)
+    {
+        float th = MathF.Max(2f, r.H * 0.35f);
+        var track = new Rectangle(r.X, r.Y + (r.H - th) / 2f, r.W, th);
+        Raylib.DrawRectangleRounded(track, 0.5f, 6, s.TrackColor.ToRl());
+        float fx = r.X + r.W * Math.Clamp(s.Normalized, 0f, 1f);
+        if (fx > r.X + 0.5f) Raylib.DrawRectangleRounded(track with { Width = fx - r.X }, 0.5f, 6, s.FillColor.ToRl());
+        Raylib.DrawCircleV(new Vector2(fx, r.Y + r.H / 2f), r.H * 0.5f, Raylib_cs.Color.White);
+    }
+
+    private void DrawEntry(TextEntryBox e, ScreenRect r, float scale)
+    {
+        Raylib.DrawRectangleRec(Rect(r), new Color(1f, 1f, 1f, 0.92f).ToRl());
+        Raylib.DrawRectangleLinesEx(Rect(r), MathF.Max(1f, 2f * scale), (e.Focused ? new Color(0.15f, 0.5f, 0.9f) : new Color(0.35f, 0.35f, 0.35f)).ToRl());
+        float size = e.FontSize * scale;
+        float pad = 8f * scale;
+        var inner = new ScreenRect(r.X + pad, r.Y, MathF.Max(0, r.W - 2 * pad), r.H);
+        text.Draw(inner, e.Text, size, new Color(0.08f, 0.08f, 0.08f), TextAlign.Left);
+        if (e.Focused && (long)(Raylib.GetTime() * 2) % 2 == 0)
+        {
+            float cx = inner.X + fonts.Measure(e.Text, size).X + 2f;
+            Raylib.DrawRectangleRec(new Rectangle(cx, r.Y + (r.H - size) / 2f, MathF.Max(1f, 2f * scale), size), new Color(0.08f, 0.08f, 0.08f).ToRl());
+        }
+    }
+}
