@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace SkyRamp.Platform.Desktop;
+
+/// <summary>Runs the engine in the window with real frame times until the window is closed or a frame limit is reached.</summary>
+public sealed class DesktopLoop
+{
+    private readonly Engine _engine;
+    private readonly DesktopWindow _window;
+    private readonly RaylibInput _input;
+    private readonly FrameDrawer _drawer;
+    private long _drawnBefore;
+
+    public DesktopLoop(Engine engine, DesktopWindow window, RaylibInput input, FrameDrawer drawer)
+    {
+        _engine = engine;
+        _window = window;
+        _input = input;
+        _drawer = drawer;
+        engine.Drawer = e => drawer.Draw(e);
+    }
+
+    public long Frames { get; private set; }
+    public double RealSeconds { get; private set; }
+
+    /// <summary>Runs; <paramref name="maxFrames"/> ≤ 0 means until the window closes. A screenshot path saves the last frame.</summary>
+    public void Run(long maxFrames, string? screenshotPath)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!_window.CloseRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = Frames == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+            _engine.Screen.Width = _window.Width;
+            _engine.Screen.Height = _window.Height;
+            _input.BeginFrame();
+            bool final = maxFrames > 0 && Frames + 1 >= maxFrames;
+            if (final && screenshotPath != null) _drawer.CaptureNextFrameTo(screenshotPath);
+            _drawnBefore = _drawer.FramesDrawn;
+            _engine.Frame(dt);
+            // Raylib reads window events when a frame ends; keep them flowing if nothing drew.
+            if (_drawer.FramesDrawn == _drawnBefore)
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+            }
+            Frames++;
+            if (Frames == 1) _engine.Log.Info($"Window open, {_window.Width}x{_window.Height}.");
+            if (final) break;
+        }
+        // Closed before the limit: draw the current state once more for the screenshot.
+        if (screenshotPath != null && _drawer.LastCapture != screenshotPath)
+        {
+            _drawer.CaptureNextFrameTo(screenshotPath);
+            _drawer.Draw(_engine);
+        }
+        RealSeconds = clock.Elapsed.TotalSeconds;
+    }
+}

@@ -1,0 +1,88 @@
+using Raylib_cs;
+
+namespace SkyRamp.Platform.Desktop;
+
+/// <summary>
+/// Draws one frame of the engine into the window: 3D cameras, then interface widgets, then the
+/// immediate-mode pass; F12 (or a requested capture) saves it as a PNG before it is shown.
+/// </summary>
+public sealed class FrameDrawer : IDisposable
+{
+    private readonly TextureCache _textures = new();
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly WidgetRenderer _widgets;
+    private readonly RaylibImmediateDrawer _immediate;
+    private string? _captureTo;
+    private int _raylibCaptures;
+
+    public FrameDrawer(Log log)
+    {
+        _fonts = FontSet.Load(log);
+        var text = new TextPainter(_fonts);
+        _scene = new SceneRenderer(_textures);
+        _widgets = new WidgetRenderer(text, _fonts, _textures);
+        _immediate = new RaylibImmediateDrawer(text, _textures);
+    }
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public long FramesDrawn { get; private set; }
+    public int LastDrawCalls => _scene.LastDrawCalls;
+    public string FontSource => _fonts.Source;
+    /// <summary>Set by a capture request once its file is written.</summary>
+    public string? LastCapture { get; private set; }
+
+    /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
+    public void CaptureNextFrameTo(string path) => _captureTo = path;
+
+    public void Draw(Engine engine)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        long frame = FramesDrawn++;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 30, 255));
+        _scene.Draw(engine, w, h, frame);
+        _widgets.Draw(engine, w, h, frame);
+        _immediate.ScreenWidth = w;
+        _immediate.ScreenHeight = h;
+        _immediate.Frame = frame;
+        engine.RunInterfacePass(_immediate);
+        if (engine.Input.WasPressed(Key.F12))
+            Screenshot.Save(Screenshot.NewNameIn(ScreenshotFolder(engine)), engine.Log);
+        if (_captureTo != null)
+        {
+            if (Screenshot.Save(_captureTo, engine.Log)) LastCapture = _captureTo;
+            _captureTo = null;
+        }
+        Raylib.EndDrawing();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) RemoveRaylibCopy();
+    }
+
+    /// <summary>
+    /// Raylib's own F12 capture is compiled into its library and writes screenshotNNN.png into the working
+    /// directory whenever it sees F12 (numbered from 0 per run). Ours goes to the data folder, so its copy
+    /// is removed as soon as it is written.
+    /// </summary>
+    private void RemoveRaylibCopy()
+    {
+        var path = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{_raylibCaptures++:000}.png");
+        try
+        {
+            if (File.Exists(path) && File.GetLastWriteTimeUtc(path) > DateTime.UtcNow.AddSeconds(-5)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; harmless.
+        }
+    }
+
+    private static string ScreenshotFolder(Engine engine) =>
+        engine.Services.Get<DataFolders>()?.PersistentDataPath ?? Directory.GetCurrentDirectory();
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}
