@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using SkyRamp.Game;
+using SkyRamp.Platform;
+using SkyRamp.Platform.Desktop;
+
+namespace SkyRamp.App;
+
+/// <summary>The executable: reads the command line, puts the engine, the game and a host together, runs them.</summary>
+internal static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitCrash = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    private static int Main(string[] args)
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            Console.Error.WriteLine($"skyramp: unexpected error: {e.ExceptionObject}");
+        try
+        {
+            return Run(args);
+        }
+#pragma warning disable CA1031 // the last line of defence: report any failure clearly and exit non-zero
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Console.Error.WriteLine($"skyramp: unexpected error: {e}");
+            return ExitCrash;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (cl == null)
+        {
+            Console.Error.WriteLine($"skyramp: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        using var log = new Log();
+        var input = cl.Headless ? null : new RaylibInput();
+        var audio = cl.Headless ? null : new RaylibAudio(log);
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            InputSource = input,
+            AudioBackend = audio,
+            Width = cl.Width,
+            Height = cl.Height,
+        });
+        GameSetup.Install(engine, new GameOptions { DataDir = cl.DataDir });
+
+        string scene = cl.Scene ?? GameSetup.StartScene(engine);
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"skyramp: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", engine.Scenes.Names)}");
+            return ExitUsage;
+        }
+        return cl.Headless ? RunHeadless(engine, cl, scene) : RunWindow(engine, cl, scene, input!, audio!);
+    }
+
+    private static int RunWindow(Engine engine, CommandLine cl, string scene, RaylibInput input, RaylibAudio audio)
+    {
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(new WindowOptions { Width = cl.Width, Height = cl.Height, Fullscreen = cl.Fullscreen });
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"skyramp: {e.Message}");
+            return ExitNoDisplay;
+        }
+        using (window)
+        {
+            audio.Open();
+            using var drawer = new FrameDrawer(engine.Log);
+            var loop = new DesktopLoop(engine, window, input, drawer);
+            engine.Log.Info($"Starting on scene \"{scene}\".");
+            engine.Scenes.LoadScene(scene);
+            loop.Run(cl.Frames, cl.Screenshot);
+            engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds));
+            // The scene's objects and the sound device go before the window's GL context.
+            engine.Dispose();
+        }
+        return ExitOk;
+    }
+
+    /// <summary>The same loop with no window: a fixed 1/60 s step, the interface pass into a recorder, silence.</summary>
+    private static int RunHeadless(Engine engine, CommandLine cl, string scene)
+    {
+        if (cl.Screenshot != null) Console.Error.WriteLine("skyramp: --screenshot needs a window; ignored with --headless");
+        var recorder = new RecordingDrawer(engine.Screen.Width, engine.Screen.Height);
+        engine.Drawer = e =>
+        {
+            recorder.Clear();
+            e.RunInterfacePass(recorder);
+        };
+        engine.Log.Info($"Starting on scene \"{scene}\".");
+        engine.Scenes.LoadScene(scene);
+        long frames = cl.Frames > 0 ? cl.Frames : CommandLine.DefaultHeadlessFrames;
+        var clock = Stopwatch.StartNew();
+        for (long i = 0; i < frames; i++) engine.Frame(1.0 / 60.0);
+        double real = clock.Elapsed.TotalSeconds;
+        Console.WriteLine(Summary("headless", frames, engine.Clock.GameTime, real));
+        return ExitOk;
+    }
+
+    private static string Summary(string mode, long frames, float gameTime, double realSeconds) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{mode}: {frames} frames, {gameTime:0.00} s game time, {realSeconds:0.000} s real, {(realSeconds > 0 ? frames / realSeconds : 0):0} fps");
+}
