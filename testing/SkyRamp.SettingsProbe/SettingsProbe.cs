@@ -1,5 +1,3 @@
-// SkyRamp.Testing one folder up also compiles this file; only the probe's own build defines SETTINGS_PROBE.
-#if SETTINGS_PROBE
 using SkyRamp.Platform;
 
 namespace SkyRamp.SettingsProbe;
@@ -42,4 +40,3 @@ internal static class SettingsProbe
 
     public static int ProbeValue(int i) => unchecked(i * 7919 + 13);
 }
-#endif
