@@ -1,33 +1,379 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 
 namespace SkyRamp.Platform;
 
-/// <summary>A ray-cast wheel with suspension and slip-based tyre friction, carried by the rigid body of a parent object.</summary>
+/// <summary>
+/// A ray-cast wheel carried by the rigid body of its object or a parent. Model, per substep:
+///
+/// Suspension. A ray goes down the object's y axis from its position (the wheel centre at full
+/// compression) for travel + radius. Compression c runs from 0 (fully extended) to the travel.
+/// The spring is relaxed at c = TargetPosition · travel and only pushes: F = max(0, k·(c − c0));
+/// the damper adds d · (closing speed along the ground normal), never more than stops that motion
+/// within the substep. Past full compression a bump stop cancels any closing speed, like a contact.
+/// The sum, N, pushes the body along the ground normal and is the tyre's normal load.
+///
+/// Tyre. In the ground plane, forward is the wheel's heading (steered about its up axis) and
+/// sideways is up × forward (right). Forward slip is tyre surface speed minus ground speed along
+/// forward, ωR − v (m/s); sideways slip is the ground speed along sideways (m/s). Each friction
+/// curve gives a grip coefficient from |slip|: eased from 0 up to the extremum, smoothly down to
+/// the asymptote, flat after; stiffness scales it. Each direction's force is the smaller of
+/// grip·N and the force that would cancel that slip within the substep (so a stiff tyre cannot
+/// overshoot). The two are then held inside the friction ellipse whose axes are the grip available
+/// at the current slip (the peak up to the extremum), so a spinning or locked wheel loses side grip.
+/// Below walking pace the grip limit is the peak whatever the slip (static friction): a braked bike
+/// stands on a slope without creeping.
+///
+/// Wheel spin. The wheel has inertia ½·m·r². Motor torque spins it up, the tyre force's reaction
+/// (−F·r) slows it, brake torque turns it toward zero without reversing it. When the brake can
+/// hold the wheel against both, the wheel is locked and the tyre force is solved with the wheel
+/// still; otherwise wheel and body share the slip correction through their combined inertia.
+///
+/// All forces are impulses (force × substep) applied at the start of each substep, at the contact
+/// point raised by ForceAppPointDistance along the suspension; the ground body, if it moves, gets
+/// the reaction.
+/// </summary>
 public sealed class WheelPhysics : Component
 {
+    /// <summary>Ground speed (m/s) below which the tyre grips with its peak value (static friction).</summary>
+    private const float StaticSpeed = 1.5f;
+
+    private float _omega;       // rad/s, positive rolls forward
+    private float _spinAngle;   // degrees, for drawing
+    private float _extension;   // metres below the object's position
+    private bool _grounded;
+    private WheelHit _hit;
+    private Vector3 _relPos;
+    private Quaternion _relRot = Quaternion.Identity;
+    private long _preparedStep = -1;
+    private Rigidbody? _body;
+    private PhysicsWorld? _world;
+    private readonly Action<float> _onSubstep;
+
+    public WheelPhysics() => _onSubstep = Substep;
+
     public float Radius { get; set; } = 0.5f;
+    /// <summary>Mass of the wheel (kg): sets its spin inertia only.</summary>
     public float Mass { get; set; } = 20f;
+    /// <summary>Suspension travel, metres.</summary>
     public float SuspensionDistance { get; set; } = 0.3f;
+    /// <summary>Height of the force application point above the contact point, along the suspension.</summary>
     public float ForceAppPointDistance { get; set; }
     public SuspensionSpring Suspension { get; set; } = new();
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
     public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
+    /// <summary>Drive torque on the axle, N·m; positive drives forward.</summary>
     public float MotorTorque { get; set; }
+    /// <summary>Brake torque, N·m (negative counts as none).</summary>
     public float BrakeTorque { get; set; }
+    /// <summary>Steering angle in degrees about the wheel's up axis, positive to the right.</summary>
     public float SteerAngle { get; set; }
-    public float Rpm { get; private set; }
-    public bool IsGrounded { get; private set; }
+    /// <summary>Layers the suspension ray sees.</summary>
+    public int LayerMask { get; set; } = ~0;
+
+    /// <summary>Wheel spin in revolutions per minute.</summary>
+    public float Rpm => _omega * 60f / (2f * MathF.PI);
+
+    /// <summary>Wheel spin, rad/s.</summary>
+    public float AngularVelocity => _omega;
+
+    /// <summary>Current suspension compression, 0 (extended) to the travel.</summary>
+    public float Compression => MathF.Max(0f, SuspensionDistance - _extension);
+
+    public bool IsGrounded => _grounded && IsActiveAndEnabled;
+
     public Rigidbody? AttachedBody => Object.GetComponentInParent<Rigidbody>();
 
     public bool GetGroundHit(out WheelHit hit)
     {
-        hit = default;
-        return IsGrounded;
+        if (!IsGrounded)
+        {
+            hit = default;
+            return false;
+        }
+        hit = _hit;
+        return true;
     }
 
+    /// <summary>Wheel centre and rotation (heading, steering, spin) in world space, for drawing.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
-        position = Transform.Position;
-        rotation = Transform.WorldRotation;
+        var rot = Transform.WorldRotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        float ext = IsActiveAndEnabled ? _extension : MathF.Max(0f, SuspensionDistance);
+        position = Transform.Position - up * ext;
+        rotation = Quaternion.Normalize(rot * SkyRamp.Platform.Rotation.AngleAxis(SteerAngle, Vector3.UnitY)
+                                            * SkyRamp.Platform.Rotation.AngleAxis(_spinAngle, Vector3.UnitX));
+    }
+
+    protected internal override void OnActivated()
+    {
+        _world = PhysicsWorld.For(Engine);
+        _world.SubstepStarted += _onSubstep;
+        _extension = MathF.Max(0f, SuspensionDistance);
+        _preparedStep = -1;
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        if (Engine.Physics is PhysicsWorld current) current.SubstepStarted -= _onSubstep;
+        if (_world != null) _world.SubstepStarted -= _onSubstep;
+        _world = null;
+        _grounded = false;
+        _hit = default;
+        _extension = MathF.Max(0f, SuspensionDistance);
+        ReleaseBody();
+    }
+
+    private void ReleaseBody()
+    {
+        if (_body == null) return;
+        _body.WheelCount--;
+        _body.UpdateSleepRule();
+        _body = null;
+    }
+
+    /// <summary>Once per world step: which body carries the wheel and where the wheel sits on it.</summary>
+    private void Prepare(PhysicsWorld world)
+    {
+        _preparedStep = world.StepCount;
+        var rb = AttachedBody;
+        if (rb != _body)
+        {
+            ReleaseBody();
+            _body = rb;
+            if (rb != null)
+            {
+                rb.WheelCount++;
+                rb.UpdateSleepRule();
+            }
+        }
+        if (rb?.Body == null) return;
+        var bt = rb.Transform;
+        var inv = Quaternion.Inverse(bt.WorldRotation);
+        _relPos = Vector3.Transform(Transform.Position - bt.Position, inv);
+        _relRot = Quaternion.Normalize(inv * Transform.WorldRotation);
+    }
+
+    private float Inertia
+    {
+        get
+        {
+            float r = MathF.Max(Radius, 0.01f);
+            return 0.5f * MathF.Max(Mass, 0.01f) * r * r;
+        }
+    }
+
+    private void Substep(float h)
+    {
+        if (!IsActivated || Destroyed) return;
+        var world = Engine.Physics as PhysicsWorld;
+        if (world == null) return;
+        if (_preparedStep != world.StepCount) Prepare(world);
+        var rb = _body;
+        float inertia = Inertia;
+        if (rb?.Body == null || rb.World != world)
+        {
+            Airborne(h, inertia);
+            return;
+        }
+        var jb = rb.Body;
+        float travel = MathF.Max(0f, SuspensionDistance);
+        float radius = MathF.Max(Radius, 0.01f);
+
+        Vector3 com = jb.Position;
+        Quaternion q = jb.Orientation;
+        var attach = com + Vector3.Transform(_relPos - rb.ComOffset, q);
+        var wheelRot = q * _relRot;
+        var up = Vector3.Transform(Vector3.UnitY, wheelRot);
+        if (!world.CastRay(attach, -up, travel + radius, out var ray, LayerMask, rb, reportInside: true))
+        {
+            Airborne(h, inertia);
+            return;
+        }
+
+        float dist = ray.Distance;
+        var n = dist <= 0f ? up : ray.Normal;
+        _extension = MathX.Clamp(dist - radius, 0f, travel);
+        float compression = travel - _extension;
+        var contact = ray.Point;
+        var app = contact + up * ForceAppPointDistance;
+        var r = app - com;
+        var ground = ray.Body is { Body: not null } gb && gb.World == world && gb != rb ? gb : null;
+        bool dynamic = rb.IsDynamic;
+
+        // Suspension along the ground normal.
+        var spring = Suspension;
+        float rest = MathX.Clamp01(spring.TargetPosition) * travel;
+        float fSpring = MathF.Max(0f, spring.Spring * (compression - rest));
+        float kn = EffectiveInverseMass(rb, r, n) + GroundInverseMass(ground, contact, n);
+        float closing = -Vector3.Dot(RelativeVelocity(rb, r, ground, contact), n);
+        float fDamp = spring.Damper * closing;
+        if (kn > 1e-9f)
+        {
+            float maxDamp = MathF.Abs(closing) / (kn * h);
+            fDamp = MathX.Clamp(fDamp, -maxDamp, maxDamp);
+        }
+        float jn = MathF.Max(0f, fSpring + fDamp) * h;
+        if (dist <= radius && kn > 1e-9f)
+        {
+            // Bump stop: bottomed out, so no closing past full compression (and push out what is inside).
+            float penetration = radius - dist;
+            float bias = MathF.Min(penetration * 0.2f / h, 3f);
+            float left = closing - kn * jn + bias;
+            if (left > 0f) jn += left / kn;
+        }
+        if (dynamic && jn > 0f) ApplyImpulse(rb, ground, r, contact, n * jn);
+        float load = jn / h;
+
+        // Tyre frame in the ground plane.
+        var heading = Vector3.Transform(Vector3.UnitZ, wheelRot * SkyRamp.Platform.Rotation.AngleAxis(SteerAngle, Vector3.UnitY));
+        var fwd = heading - n * Vector3.Dot(heading, n);
+        if (fwd.LengthSquared() < 1e-10f) fwd = Vector3.Cross(Vector3.Transform(Vector3.UnitX, wheelRot), n);
+        fwd = Vector3.Normalize(fwd);
+        var side = Vector3.Cross(n, fwd);
+
+        var vRel = RelativeVelocity(rb, r, ground, contact);
+        float vLong = Vector3.Dot(vRel, fwd);
+        float vLat = Vector3.Dot(vRel, side);
+        float planar = (vRel - n * Vector3.Dot(vRel, n)).Length();
+        float low = 1f - MathX.Clamp01(planar / StaticSpeed);
+
+        float omega0 = _omega + MotorTorque * h / inertia;
+        float brakeImpulse = MathF.Max(0f, BrakeTorque) * h;
+        float fx = 0f, fy = 0f, slipX;
+        bool locked = false;
+        if (dynamic && load > 0f)
+        {
+            float kf = EffectiveInverseMass(rb, r, fwd) + GroundInverseMass(ground, contact, fwd);
+            float ks = EffectiveInverseMass(rb, r, side) + GroundInverseMass(ground, contact, side);
+            if (brakeImpulse >= MathF.Abs(omega0) * inertia)
+            {
+                slipX = -vLong;
+                SolveTyre(slipX, kf, vLat, ks, load, low, h, out fx, out fy);
+                locked = MathF.Abs(inertia * omega0 - fx * radius * h) <= brakeImpulse;
+            }
+            if (locked)
+            {
+                slipX = -vLong;
+                _omega = 0f;
+            }
+            else
+            {
+                float omega1 = MathX.Approach(omega0, 0f, brakeImpulse / inertia);
+                slipX = omega1 * radius - vLong;
+                SolveTyre(slipX, kf + radius * radius / inertia, vLat, ks, load, low, h, out fx, out fy);
+                _omega = omega1 - fx * radius * h / inertia;
+            }
+            var j = (fwd * fx + side * fy) * h;
+            if (j != Vector3.Zero) ApplyImpulse(rb, ground, r, contact, j);
+        }
+        else
+        {
+            // A kinematic carrier (or no load): the wheel just rolls with the ground.
+            slipX = 0f;
+            _omega = dynamic ? MathX.Approach(omega0, 0f, brakeImpulse / inertia) : vLong / radius;
+        }
+
+        AdvanceSpin(h);
+        _grounded = true;
+        _hit = new WheelHit
+        {
+            Point = contact,
+            Normal = n,
+            Force = load,
+            ForwardDir = fwd,
+            SidewaysDir = side,
+            ForwardSlip = slipX,
+            SidewaysSlip = vLat,
+            Collider = ray.Collider,
+        };
+    }
+
+    /// <summary>
+    /// Forces that cancel the slips within the substep, limited by the curves, then held inside the
+    /// friction ellipse.
+    /// </summary>
+    private void SolveTyre(float slipX, float kx, float slipY, float ky, float load, float low, float h, out float fx, out float fy)
+    {
+        var fc = ForwardFriction;
+        var sc = SidewaysFriction;
+        float stickX = kx > 1e-9f ? slipX / (kx * h) : 0f;
+        float stickY = ky > 1e-9f ? -slipY / (ky * h) : 0f;
+        float ax = MathF.Abs(slipX), ay = MathF.Abs(slipY);
+        float limitX = fc.Evaluate(MathF.Max(ax, fc.ExtremumSlip * low)) * load;
+        float limitY = sc.Evaluate(MathF.Max(ay, sc.ExtremumSlip * low)) * load;
+        fx = MathX.Clamp(stickX, -limitX, limitX);
+        fy = MathX.Clamp(stickY, -limitY, limitY);
+        float gx = fc.Evaluate(MathF.Max(ax, fc.ExtremumSlip)) * load;
+        float gy = sc.Evaluate(MathF.Max(ay, sc.ExtremumSlip)) * load;
+        float ex = gx > 0f ? fx / gx : 0f;
+        float ey = gy > 0f ? fy / gy : 0f;
+        if (gx <= 0f) fx = 0f;
+        if (gy <= 0f) fy = 0f;
+        float e = ex * ex + ey * ey;
+        if (e > 1f)
+        {
+            float s = 1f / MathF.Sqrt(e);
+            fx *= s;
+            fy *= s;
+        }
+    }
+
+    private void Airborne(float h, float inertia)
+    {
+        _grounded = false;
+        _hit = default;
+        _extension = MathF.Max(0f, SuspensionDistance);
+        _omega += MotorTorque * h / inertia;
+        _omega = MathX.Approach(_omega, 0f, MathF.Max(0f, BrakeTorque) * h / inertia);
+        AdvanceSpin(h);
+    }
+
+    private void AdvanceSpin(float h)
+    {
+        if (!float.IsFinite(_omega)) _omega = 0f;
+        _spinAngle = MathX.Wrap360(_spinAngle + _omega * h * MathX.Rad2Deg);
+    }
+
+    private static Vector3 RelativeVelocity(Rigidbody rb, Vector3 r, Rigidbody? ground, Vector3 contact)
+    {
+        var b = rb.Body!;
+        var v = (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, r);
+        if (ground?.Body is { } g)
+            v -= (Vector3)g.Velocity + Vector3.Cross(g.AngularVelocity, contact - (Vector3)g.Position);
+        return v;
+    }
+
+    /// <summary>How much an impulse along <paramref name="dir"/> at offset r changes the point's speed along it.</summary>
+    private static float EffectiveInverseMass(Rigidbody rb, Vector3 r, Vector3 dir)
+    {
+        if (!rb.IsDynamic) return 0f;
+        ref var d = ref rb.Body!.Data;
+        Vector3 im = d.InverseMassVector;
+        var rxd = Vector3.Cross(r, dir);
+        Vector3 iw = JVector.Transform(rxd, d.InverseInertiaWorld);
+        return dir.X * dir.X * im.X + dir.Y * dir.Y * im.Y + dir.Z * dir.Z * im.Z + Vector3.Dot(rxd, iw);
+    }
+
+    private static float GroundInverseMass(Rigidbody? ground, Vector3 contact, Vector3 dir)
+    {
+        if (ground?.Body is not { } g || !ground.IsDynamic) return 0f;
+        return EffectiveInverseMass(ground, contact - (Vector3)g.Position, dir);
+    }
+
+    private static void ApplyImpulse(Rigidbody rb, Rigidbody? ground, Vector3 r, Vector3 contact, Vector3 impulse)
+    {
+        Push(rb, r, impulse);
+        if (ground is { IsDynamic: true, Body: { } g }) Push(ground, contact - (Vector3)g.Position, -impulse);
+    }
+
+    private static void Push(Rigidbody rb, Vector3 r, Vector3 impulse)
+    {
+        ref var d = ref rb.Body!.Data;
+        Vector3 im = d.InverseMassVector;
+        d.Velocity = (Vector3)d.Velocity + impulse * im;
+        Vector3 dw = JVector.Transform(Vector3.Cross(r, impulse), d.InverseInertiaWorld);
+        d.AngularVelocity = (Vector3)d.AngularVelocity + dw;
     }
 }
