@@ -1,0 +1,134 @@
+using SkyRamp.Game.Level;
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Content;
+
+/// <summary>
+/// The level scene's canvas on the 1280×720 reference: balance, pause and skip buttons, the container the on-screen
+/// controls go into, the point-saved notice, the pause, win and fail panels and the two covers. Fills the manager's
+/// interface fields and binds the buttons to its operations. Objects are named so tests can find them.
+/// </summary>
+public static class GamePlayInterface
+{
+    private static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.82f);
+    private static readonly Color ButtonColor = new(0.95f, 0.55f, 0.1f, 0.95f);
+    private static readonly Color ButtonPressedColor = new(0.75f, 0.4f, 0.05f, 1f);
+    private static readonly Color Gold = new(1f, 0.85f, 0.2f);
+
+    public static SceneObject Build(Engine engine, Gamplay_Manger manager)
+    {
+        var root = engine.CreateObject("Canvas");
+        root.AddComponent<Canvas>();
+
+        // Drawn in this order, so the covers come last and sit on top.
+        manager.Coins2 = Text(engine, root, "CoinsBalance", "0", 40f, Gold, TextAlign.Left, 0f, 0f, 28f, 20f, 320f, 56f, 0f, 0f);
+
+        // The on-screen controls go into this container; their animator starts when play starts.
+        var controls = FullScreen(engine, root, "ControlPanel", Color.Clear, blocksPointer: false);
+        var controlsAnimator = controls.AddComponent<Animator>();
+        controlsAnimator.Enabled = false;
+        manager.ControlPanel = controls;
+        manager.bikeui1 = controlsAnimator;
+
+        var notice = Text(engine, root, "PointSaved", "POINT SAVED", 44f, Gold, TextAlign.Center, 0.5f, 0f, 0f, 140f, 480f, 64f);
+        notice.Object.SetActive(false);
+        manager.PointSaved = notice.Object;
+
+        AddButton(engine, root, "PauseButton", "II", manager.PauseFunction, 1f, 0f, -28f, 20f, 96f, 96f, 1f, 0f);
+
+        var skip = AddButton(engine, root, "SkipButton", "SKIP", manager.skipbtn_function, 1f, 1f, -28f, -28f, 200f, 80f, 1f, 1f);
+        // The opening camera flight shows it while it runs.
+        skip.SetActive(false);
+        manager.skipkabtn = skip;
+
+        manager.PausePAnel = PausePanel(engine, root, manager);
+        (manager.WinPanel, manager.Coins) = WinPanel(engine, root, manager);
+        manager.FailPanel = FailPanel(engine, root, manager);
+
+        var black = FullScreen(engine, root, "BlackPanel", Color.Black, blocksPointer: true);
+        Text(engine, black, "BlackPanelText", "LOADING TRACK...", 36f, Color.White, TextAlign.Center, 0.5f, 1f, 0f, -80f, 600f, 50f);
+        black.SetActive(false);
+        manager.blackpanel = black;
+
+        var loading = FullScreen(engine, root, "LoadingPanel", new Color(0.02f, 0.02f, 0.04f), blocksPointer: true);
+        Text(engine, loading, "LoadingText", "LOADING...", 56f, Color.White, TextAlign.Center, 0.5f, 0.5f, 0f, 0f, 600f, 80f);
+        loading.SetActive(false);
+        manager.LoadingPanel = loading;
+
+        return root;
+    }
+
+    private static SceneObject PausePanel(Engine engine, SceneObject root, Gamplay_Manger manager)
+    {
+        var panel = FullScreen(engine, root, "PausePanel", PanelColor, blocksPointer: true);
+        Text(engine, panel, "PauseTitle", "PAUSED", 72f, Color.White, TextAlign.Center, 0.5f, 0f, 0f, 150f, 600f, 100f);
+        AddButton(engine, panel, "ResumeButton", "RESUME", manager.Resume, 0.5f, 0.5f, 0f, -30f, 360f, 90f);
+        AddButton(engine, panel, "PauseRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 0f, 80f, 360f, 90f);
+        AddButton(engine, panel, "PauseHomeButton", "HOME", manager.Home, 0.5f, 0.5f, 0f, 190f, 360f, 90f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static (SceneObject Panel, TextWidget Reward) WinPanel(Engine engine, SceneObject root, Gamplay_Manger manager)
+    {
+        var panel = FullScreen(engine, root, "WinPanel", PanelColor, blocksPointer: true);
+        Text(engine, panel, "WinTitle", "LEVEL COMPLETE", 72f, Gold, TextAlign.Center, 0.5f, 0f, 0f, 150f, 900f, 100f);
+        Text(engine, panel, "WinRewardCaption", "REWARD", 36f, Color.White, TextAlign.Center, 0.5f, 0.5f, 0f, -90f, 400f, 50f);
+        var reward = Text(engine, panel, "WinReward", "0", 64f, Gold, TextAlign.Center, 0.5f, 0.5f, 0f, -20f, 400f, 80f);
+        AddButton(engine, panel, "WinHomeButton", "HOME", manager.Home, 0.5f, 0.5f, -300f, 150f, 260f, 90f);
+        AddButton(engine, panel, "WinRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 0f, 150f, 260f, 90f);
+        AddButton(engine, panel, "WinNextButton", "NEXT", manager.Next, 0.5f, 0.5f, 300f, 150f, 260f, 90f);
+        panel.SetActive(false);
+        return (panel, reward);
+    }
+
+    private static SceneObject FailPanel(Engine engine, SceneObject root, Gamplay_Manger manager)
+    {
+        var panel = FullScreen(engine, root, "FailPanel", PanelColor, blocksPointer: true);
+        Text(engine, panel, "FailTitle", "LEVEL FAILED", 72f, new Color(1f, 0.3f, 0.25f), TextAlign.Center, 0.5f, 0f, 0f, 150f, 900f, 100f);
+        AddButton(engine, panel, "FailHomeButton", "HOME", manager.Home, 0.5f, 0.5f, -170f, 120f, 280f, 90f);
+        AddButton(engine, panel, "FailRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 170f, 120f, 280f, 90f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject FullScreen(Engine engine, SceneObject parent, string name, Color color, bool blocksPointer)
+    {
+        var o = engine.CreateObject(name, parent);
+        var panel = o.AddComponent<Panel>();
+        panel.Color = color;
+        panel.Stretch = true;
+        panel.BlocksPointer = blocksPointer;
+        return o;
+    }
+
+    private static TextWidget Text(Engine engine, SceneObject parent, string name, string text, float size, Color color, TextAlign align,
+        float anchorX, float anchorY, float offsetX, float offsetY, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f)
+    {
+        var o = engine.CreateObject(name, parent);
+        var label = o.AddComponent<TextWidget>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Align = align;
+        label.Place(anchorX, anchorY, offsetX, offsetY, w, h, pivotX, pivotY);
+        return label;
+    }
+
+    private static SceneObject AddButton(Engine engine, SceneObject parent, string name, string caption, Action onClick,
+        float anchorX, float anchorY, float offsetX, float offsetY, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f)
+    {
+        var o = engine.CreateObject(name, parent);
+        var button = o.AddComponent<Button>();
+        button.Color = ButtonColor;
+        button.PressedColor = ButtonPressedColor;
+        button.Place(anchorX, anchorY, offsetX, offsetY, w, h, pivotX, pivotY);
+        button.Clicked += onClick;
+
+        var label = engine.CreateObject(name + "Label", o).AddComponent<TextWidget>();
+        label.Text = caption;
+        label.FontSize = MathF.Min(40f, h * 0.45f);
+        label.Stretch = true;
+        return o;
+    }
+}

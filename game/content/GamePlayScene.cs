@@ -1,0 +1,94 @@
+using System.Numerics;
+using SkyRamp.Game.Level;
+using SkyRamp.Game.Shell;
+using SkyRamp.Game.Vehicle;
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Content;
+
+/// <summary>
+/// The level scene of the main flow: cameras, sun, ground, the gameplay manager with its sounds and respawn marker,
+/// the canvas, and the analytics initialiser. The track and the bike are loaded into it after it starts.
+/// </summary>
+public sealed class GamePlayScene : ISceneDefinition
+{
+    public string Name => SceneNames.GamePlay;
+
+    // The game opens on the level scene until the start scene and the menus are in the build.
+    public int BuildPosition => 0;
+
+    public void Build(Scene scene, Engine engine)
+    {
+        var overview = engine.CreateObject("MainCamera");
+        overview.Tag = "MainCamera";
+        overview.Transform.Position = new Vector3(0f, 9f, -16f);
+        overview.Transform.LookAt(new Vector3(0f, 1f, 10f));
+        overview.AddComponent<Camera>().FarClip = 1500f;
+
+        var sun = engine.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+
+        BuildGround(engine);
+
+        var manager = engine.CreateObject("GameplayManager").AddComponent<Gamplay_Manger>();
+
+        // Off during the opening camera flight; the flight (or the endless start) turns it on.
+        var rig = engine.CreateObject("BikeCameraRig");
+        rig.Transform.Position = new Vector3(0f, 3f, -6f);
+        var chase = rig.AddComponent<Camera>();
+        chase.Depth = 1f;
+        chase.FarClip = 1500f;
+        manager.bikecam1 = chase;
+        manager.camScript = rig.AddComponent<BikeCamera>();
+        rig.SetActive(false);
+        manager.Bike_camera = rig;
+
+        // Checkpoints move it; the respawn puts the bike on it.
+        var marker = engine.CreateObject("BikePostionSet");
+        marker.Transform.Position = new Vector3(0f, 1f, 0f);
+        manager.BikePostionSet = marker;
+
+        manager.CheckPointSound = Sound(engine, "CheckPointSound", AudioClip.Tone("checkpoint", 660f, 0.5f, decay: 5f));
+        manager.CoinSound = Sound(engine, "CoinSound", AudioClip.Tone("coin", 1320f, 0.18f, decay: 18f));
+
+        GamePlayInterface.Build(engine, manager);
+
+        engine.CreateObject("AnalyticsInitialiser").AddComponent<AnalyticsInitialiser>();
+    }
+
+    private static void BuildGround(Engine engine)
+    {
+        var ground = engine.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.LocalScale = new Vector3(400f, 1f, 400f);
+        var slab = ground.AddComponent<MeshRenderer>();
+        slab.Shape = PrimitiveShape.Cube;
+        slab.Color = new Color(0.33f, 0.5f, 0.28f);
+
+        // A road strip and a ramp, so the first view is not an empty field.
+        var road = engine.CreateObject("Road");
+        road.Transform.Position = new Vector3(0f, 0.01f, 40f);
+        road.Transform.LocalScale = new Vector3(8f, 0.02f, 120f);
+        var asphalt = road.AddComponent<MeshRenderer>();
+        asphalt.Shape = PrimitiveShape.Cube;
+        asphalt.Color = new Color(0.22f, 0.22f, 0.24f);
+
+        var ramp = engine.CreateObject("Ramp");
+        ramp.Transform.Position = new Vector3(0f, 1.2f, 30f);
+        ramp.Transform.EulerAngles = new Vector3(-12f, 0f, 0f);
+        ramp.Transform.LocalScale = new Vector3(8f, 0.4f, 12f);
+        var surface = ramp.AddComponent<MeshRenderer>();
+        surface.Shape = PrimitiveShape.Cube;
+        surface.Color = new Color(0.85f, 0.45f, 0.12f);
+    }
+
+    private static AudioSource Sound(Engine engine, string name, AudioClip clip)
+    {
+        var source = engine.CreateObject(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
+    }
+}
