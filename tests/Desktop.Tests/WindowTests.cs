@@ -1,0 +1,112 @@
+using SkyRamp.Platform;
+using SkyRamp.Testing;
+
+namespace SkyRamp.Desktop.Tests;
+
+/// <summary>The real game in a real window (under Xvfb when there is no display), looked at through its screenshots.</summary>
+[Collection("ClassWide")]
+public sealed class WindowTests(XDisplay display)
+{
+    private const string SavedPrefix = "Screenshot saved: ";
+
+    [WindowTheory]
+    [InlineData(null, null, 1280, 720)]
+    [InlineData("960", "540", 960, 540)]
+    public void The_game_opens_on_GamePlay_and_saves_its_last_frame(string? width, string? height, int expectW, int expectH)
+    {
+        using var data = new TempDataFolder();
+        var shot = Path.Combine(data.Path, "shots", "last.png");
+        var args = new List<string> { "--data-dir", data.Path, "--frames", "20", "--screenshot", shot };
+        if (width != null) args.AddRange(["--width", width, "--height", height!]);
+
+        var (code, app) = AppProcess.Run(args, display.Name);
+        using (app)
+        {
+            Assert.True(code == 0, $"exit {code}; output:\n{app.Output}");
+            Assert.Contains("Starting on scene \"GamePlay\".", app.Lines);
+            Assert.Contains(app.Lines, l => l.StartsWith("window: 20 frames", StringComparison.Ordinal));
+        }
+        var png = Png.Load(shot);
+        Assert.Equal(expectW, png.Width);
+        Assert.Equal(expectH, png.Height);
+        // Sky gradient, ground, road, ramp and the interface: far from one flat colour.
+        Assert.True(png.DistinctColors() > 50, $"only {png.DistinctColors()} colours in the frame");
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void The_mouse_pauses_and_resumes_the_game()
+    {
+        ScreenRect pause, resume;
+        Color resumeColor;
+        using (var host = new HeadlessHost("GamePlay"))
+        {
+            pause = host.FindObject("PauseButton").GetComponent<Button>()!.ScreenRectFor(1280, 720);
+            var resumeButton = host.FindObject("ResumeButton").GetComponent<Button>()!;
+            resume = resumeButton.ScreenRectFor(1280, 720);
+            resumeColor = resumeButton.Color;
+            Assert.False(host.FindObject("PausePanel").ActiveSelf);
+        }
+
+        using var data = new TempDataFolder();
+        using var app = new AppProcess(["--data-dir", data.Path], display.Name);
+        app.WaitForLine("Window open", 20);
+        var x = new X11(display.Name);
+        ulong window = x.FindWindow("SkyRamp");
+
+        string Shot(int index)
+        {
+            Thread.Sleep(300);
+            x.Key("F12");
+            var path = app.WaitForLine(SavedPrefix, 10, skip: index)[SavedPrefix.Length..];
+            Assert.Equal(Path.GetFullPath(data.Path), Path.GetDirectoryName(path));
+            return path;
+        }
+
+        var before = Png.Load(Shot(0));
+        x.Click(window, pause.Center.X, pause.Center.Y);
+        var paused = Png.Load(Shot(1));
+        x.Click(window, resume.Center.X, resume.Center.Y);
+        var resumed = Png.Load(Shot(2));
+
+        x.RequestClose(window);
+        Assert.Equal(0, app.WaitForExit(10));
+
+        // The pause panel darkens the whole view and shows the resume button where its layout puts it.
+        Assert.True(Png.MeanDifference(before, paused, 0, 0, 1280, 720) > 30, "the pause panel did not appear");
+        AssertNear(resumeColor, paused.At((int)(resume.X + resume.W * 0.1f), (int)resume.Center.Y));
+        Assert.True(Png.MeanDifference(before, paused, (int)resume.X, (int)resume.Y, (int)resume.W, (int)resume.H) > 30);
+        // After resume the frame is back to what it was.
+        Assert.True(Png.MeanDifference(before, resumed, 0, 0, 1280, 720) < 3, "the pause panel is still showing");
+        Assert.True(Png.MeanDifference(before, resumed, (int)resume.X, (int)resume.Y, (int)resume.W, (int)resume.H) < 3);
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void Escape_does_not_quit_but_closing_the_window_does_and_saves_the_frame()
+    {
+        using var data = new TempDataFolder();
+        var shot = Path.Combine(data.Path, "closed.png");
+        using var app = new AppProcess(["--data-dir", data.Path, "--screenshot", shot], display.Name);
+        app.WaitForLine("Window open", 20);
+        var x = new X11(display.Name);
+        ulong window = x.FindWindow("SkyRamp");
+        x.Xdotool("mousemove", "--window", window.ToString(System.Globalization.CultureInfo.InvariantCulture), "640", "600");
+        x.Key("Escape");
+        Thread.Sleep(700);
+        Assert.False(app.HasExited, $"Escape closed the game; output:\n{app.Output}");
+
+        x.RequestClose(window);
+        Assert.Equal(0, app.WaitForExit(10));
+        Assert.Contains(app.Lines, l => l.StartsWith("window: ", StringComparison.Ordinal));
+        var png = Png.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // Nothing of Raylib's own F12 capture is left in the working directory either.
+        Assert.DoesNotContain(Directory.GetFiles(Directory.GetCurrentDirectory(), "screenshot0*.png"), f => File.GetLastWriteTimeUtc(f) > DateTime.UtcNow.AddMinutes(-1));
+    }
+
+    private static void AssertNear(Color expected, (byte R, byte G, byte B) actual)
+    {
+        var (r, g, b, _) = expected.ToBytes();
+        Assert.True(Math.Abs(r - actual.R) <= 25 && Math.Abs(g - actual.G) <= 25 && Math.Abs(b - actual.B) <= 25,
+            $"expected about ({r},{g},{b}), got ({actual.R},{actual.G},{actual.B})");
+    }
+}
