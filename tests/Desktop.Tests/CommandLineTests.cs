@@ -1,0 +1,42 @@
+using SkyRamp.App;
+
+namespace SkyRamp.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var c = CommandLine.Parse(["--scene", "GamePlay", "--data-dir", "/tmp/x", "--frames", "90", "--screenshot", "a.png",
+            "--headless", "--width", "800", "--height", "600", "--fullscreen"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(c);
+        Assert.Equal(("GamePlay", "/tmp/x", 90L, "a.png"), (c.Scene, c.DataDir, c.Frames, c.Screenshot));
+        Assert.Equal((true, 800, 600, true, false), (c.Headless, c.Width, c.Height, c.Fullscreen, c.Help));
+    }
+
+    [Fact]
+    public void Nothing_given_means_a_1280_by_720_window_until_closed()
+    {
+        var c = CommandLine.Parse([], out _)!;
+        Assert.Equal((null, null, 0L, null, false, 1280, 720, false), (c.Scene, c.DataDir, c.Frames, c.Screenshot, c.Headless, c.Width, c.Height, c.Fullscreen));
+    }
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--scene --headless")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -3")]
+    [InlineData("--frames 2.5")]
+    [InlineData("--width 63")]
+    [InlineData("--height 20000")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    [InlineData("scene")]
+    public void Malformed_arguments_give_an_error_not_options(string line)
+    {
+        var c = CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(c);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}
