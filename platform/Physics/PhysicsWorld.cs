@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyStatics = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<WheelPhysics> _wheels = new();
     private int _nextId;
     private int _substepIndex;
     private bool _disposed;
@@ -72,6 +73,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
     public long StepCount { get; private set; }
 
     internal World Jitter => _world;
+    internal bool FirstSubstep => _substepIndex == 1;
     internal bool Stepping { get; private set; }
     internal int BodyCount => _bodies.Count;
 
@@ -116,9 +118,14 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         float h = ts.SubstepDt;
         bool first = _substepIndex == 0;
         _substepIndex++;
+        // Wheels and other substep forces see the velocities the substep starts with; gravity and
+        // the bodies' pending forces follow (a damper that saw this substep's gravity would carry load).
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].CaptureSubstepStart();
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].SuspensionPhase(this, h);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].TyrePhase(this, h);
+        SubstepStarted?.Invoke(h);
         var g = Gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplySubstep(h, first, g);
-        SubstepStarted?.Invoke(h);
     }
 
     /// <summary>Builds what changed since the last step: body shapes first (they claim colliders), then static colliders.</summary>
@@ -169,6 +176,13 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         foreach (var c in hosted)
             if (c.IsActivated && !c.Destroyed) Place(c);
     }
+
+    internal void AddWheel(WheelPhysics w)
+    {
+        if (!_wheels.Contains(w)) _wheels.Add(w);
+    }
+
+    internal void RemoveWheel(WheelPhysics w) => _wheels.Remove(w);
 
     internal void BodyDirty(Rigidbody rb)
     {
@@ -379,9 +393,9 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         }
         Vector3 v1 = body1.MotionType == MotionType.Static ? Vector3.Zero : body1.Velocity;
         Vector3 v2 = body2.MotionType == MotionType.Static ? Vector3.Zero : body2.Velocity;
-        // The normal points from body 2 toward body 1; each side gets it pointing toward itself.
-        var forA = new Collision { Collider = b, Point = point, Normal = normal, RelativeVelocity = v2 - v1 };
-        var forB = new Collision { Collider = a, Point = point, Normal = -normal, RelativeVelocity = v1 - v2 };
+        // The normal points from body 1 toward body 2; each side gets it pointing toward itself.
+        var forA = new Collision { Collider = b, Point = point, Normal = -normal, RelativeVelocity = v2 - v1 };
+        var forB = new Collision { Collider = a, Point = point, Normal = normal, RelativeVelocity = v1 - v2 };
         _notices.Add(new Notice(NoticeKind.CollisionEnter, a, b, forA, forB));
     }
 
@@ -499,6 +513,8 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         // Objects kept across the load carry on in the fresh world.
         var bodies = _bodies.ToArray();
         var colliders = _colliders.ToArray();
+        fresh._wheels.AddRange(_wheels);
+        _wheels.Clear();
         foreach (var rb in bodies) Unregister(rb);
         foreach (var c in colliders) Unplace(c, forget: true);
         foreach (var rb in bodies)

@@ -508,7 +508,8 @@ public sealed class Rigidbody : Component
         if (keep == _keptAwake) return;
         _keptAwake = keep;
         Body.DeactivationTime = keep ? TimeSpan.FromDays(3650) : TimeSpan.FromSeconds(1);
-        if (keep) Body.SetActivationState(true);
+        // Woken either way: a body let go by its wheels may be hanging in the air.
+        Body.SetActivationState(true);
     }
 
     private Vector3 LockLinear(Vector3 v)
@@ -598,6 +599,26 @@ public sealed class Rigidbody : Component
         if (direct != Vector3.Zero) dw += LockAngular(direct, q);
         if (dv != Vector3.Zero) d.Velocity = (Vector3)d.Velocity + LockLinear(dv);
         if (dw != Vector3.Zero) d.AngularVelocity = (Vector3)d.AngularVelocity + dw;
+    }
+
+    /// <summary>Velocities as the substep began, before any wheel pushed: what each suspension damper reads.</summary>
+    internal Vector3 StartVelocity, StartAngularVelocity;
+
+    internal void CaptureSubstepStart()
+    {
+        var b = Body!;
+        StartVelocity = b.Velocity;
+        StartAngularVelocity = b.AngularVelocity;
+    }
+
+    /// <summary>The velocity change gravity and the pending forces will give this substep (applied after the wheels).</summary>
+    internal Vector3 PendingVelocityChange(float h, bool first, Vector3 gravity)
+    {
+        if (_kinematic) return Vector3.Zero;
+        var dv = (_force * h) / _mass + _accel * h;
+        if (_useGravity) dv += gravity * h;
+        if (first) dv += _impulse / _mass + _velocityChange;
+        return LockLinear(dv);
     }
 
     /// <summary>After the world step: forces are spent, the object takes the body's pose.</summary>

@@ -29,7 +29,9 @@ namespace SkyRamp.Platform;
 /// hold the wheel against both, the wheel is locked and the tyre force is solved with the wheel
 /// still; otherwise wheel and body share the slip correction through their combined inertia.
 ///
-/// All forces are impulses (force × substep) applied at the start of each substep, at the contact
+/// All forces are impulses (force × substep) applied at the start of each substep (every wheel's
+/// suspension first, then every tyre), before gravity
+/// (which the bump stop and the tyre allow for), at the contact
 /// point raised by ForceAppPointDistance along the suspension; the ground body, if it moves, gets
 /// the reaction.
 /// </summary>
@@ -48,9 +50,8 @@ public sealed class WheelPhysics : Component
     private long _preparedStep = -1;
     private Rigidbody? _body;
     private PhysicsWorld? _world;
-    private readonly Action<float> _onSubstep;
 
-    public WheelPhysics() => _onSubstep = Substep;
+
 
     public float Radius { get; set; } = 0.5f;
     /// <summary>Mass of the wheel (kg): sets its spin inertia only.</summary>
@@ -109,15 +110,15 @@ public sealed class WheelPhysics : Component
     protected internal override void OnActivated()
     {
         _world = PhysicsWorld.For(Engine);
-        _world.SubstepStarted += _onSubstep;
+        _world.AddWheel(this);
         _extension = MathF.Max(0f, SuspensionDistance);
         _preparedStep = -1;
     }
 
     protected internal override void OnDeactivated()
     {
-        if (Engine.Physics is PhysicsWorld current) current.SubstepStarted -= _onSubstep;
-        if (_world != null) _world.SubstepStarted -= _onSubstep;
+        if (Engine.Physics is PhysicsWorld current) current.RemoveWheel(this);
+        _world?.RemoveWheel(this);
         _world = null;
         _grounded = false;
         _hit = default;
@@ -164,19 +165,25 @@ public sealed class WheelPhysics : Component
         }
     }
 
-    private void Substep(float h)
+    // What the suspension phase of a substep found, for the tyre phase.
+    private bool _contact;
+    private RayHit _ray;
+    private Rigidbody? _ground;
+    private Vector3 _contactPoint, _normal, _arm, _coming;
+    private Quaternion _wheelRot = Quaternion.Identity;
+    private float _load;
+
+    /// <summary>
+    /// First phase of a substep, run for every wheel before any tyre force: the suspension ray and
+    /// the normal impulse (a tyre that saw another wheel's fresh suspension push would chase it).
+    /// </summary>
+    internal void SuspensionPhase(PhysicsWorld world, float h)
     {
+        _contact = false;
         if (!IsActivated || Destroyed) return;
-        var world = Engine.Physics as PhysicsWorld;
-        if (world == null) return;
         if (_preparedStep != world.StepCount) Prepare(world);
         var rb = _body;
-        float inertia = Inertia;
-        if (rb?.Body == null || rb.World != world)
-        {
-            Airborne(h, inertia);
-            return;
-        }
+        if (rb?.Body == null || rb.World != world) return;
         var jb = rb.Body;
         float travel = MathF.Max(0f, SuspensionDistance);
         float radius = MathF.Max(Radius, 0.01f);
@@ -186,28 +193,23 @@ public sealed class WheelPhysics : Component
         var attach = com + Vector3.Transform(_relPos - rb.ComOffset, q);
         var wheelRot = q * _relRot;
         var up = Vector3.Transform(Vector3.UnitY, wheelRot);
-        if (!world.CastRay(attach, -up, travel + radius, out var ray, LayerMask, rb, reportInside: true))
-        {
-            Airborne(h, inertia);
-            return;
-        }
+        if (!world.CastRay(attach, -up, travel + radius, out var ray, LayerMask, rb, reportInside: true)) return;
 
         float dist = ray.Distance;
         var n = dist <= 0f ? up : ray.Normal;
         _extension = MathX.Clamp(dist - radius, 0f, travel);
         float compression = travel - _extension;
         var contact = ray.Point;
-        var app = contact + up * ForceAppPointDistance;
-        var r = app - com;
+        var r = contact + up * ForceAppPointDistance - com;
         var ground = ray.Body is { Body: not null } gb && gb.World == world && gb != rb ? gb : null;
-        bool dynamic = rb.IsDynamic;
 
         // Suspension along the ground normal.
         var spring = Suspension;
         float rest = MathX.Clamp01(spring.TargetPosition) * travel;
         float fSpring = MathF.Max(0f, spring.Spring * (compression - rest));
         float kn = EffectiveInverseMass(rb, r, n) + GroundInverseMass(ground, contact, n);
-        float closing = -Vector3.Dot(RelativeVelocity(rb, r, ground, contact), n);
+        // The damper reads the substep's starting state, so the wheels do not feel each other's pushes.
+        float closing = -Vector3.Dot(rb.StartVelocity + Vector3.Cross(rb.StartAngularVelocity, r) - GroundVelocity(ground, contact), n);
         float fDamp = spring.Damper * closing;
         if (kn > 1e-9f)
         {
@@ -215,25 +217,57 @@ public sealed class WheelPhysics : Component
             fDamp = MathX.Clamp(fDamp, -maxDamp, maxDamp);
         }
         float jn = MathF.Max(0f, fSpring + fDamp) * h;
+        // Gravity and pushes still to come this substep: the bump stop and the tyre must hold against them.
+        var coming = rb.PendingVelocityChange(h, world.FirstSubstep, world.Gravity);
         if (dist <= radius && kn > 1e-9f)
         {
             // Bump stop: bottomed out, so no closing past full compression (and push out what is inside).
             float penetration = radius - dist;
             float bias = MathF.Min(penetration * 0.2f / h, 3f);
-            float left = closing - kn * jn + bias;
+            float now = -Vector3.Dot(RelativeVelocity(rb, r, ground, contact), n);
+            float left = now - Vector3.Dot(coming, n) - kn * jn + bias;
             if (left > 0f) jn += left / kn;
         }
-        if (dynamic && jn > 0f) ApplyImpulse(rb, ground, r, contact, n * jn);
-        float load = jn / h;
+        if (rb.IsDynamic && jn > 0f) ApplyImpulse(rb, ground, r, contact, n * jn);
+
+        _contact = true;
+        _ray = ray;
+        _ground = ground;
+        _contactPoint = contact;
+        _normal = n;
+        _arm = r;
+        _coming = coming;
+        _wheelRot = wheelRot;
+        _load = jn / h;
+    }
+
+    /// <summary>Second phase: tyre forces and wheel spin.</summary>
+    internal void TyrePhase(PhysicsWorld world, float h)
+    {
+        if (!IsActivated || Destroyed) return;
+        float inertia = Inertia;
+        var rb = _body;
+        if (!_contact || rb?.Body == null || rb.World != world)
+        {
+            Airborne(h, inertia);
+            return;
+        }
+        float radius = MathF.Max(Radius, 0.01f);
+        var n = _normal;
+        var r = _arm;
+        var ground = _ground;
+        var contact = _contactPoint;
+        float load = _load;
+        bool dynamic = rb.IsDynamic;
 
         // Tyre frame in the ground plane.
-        var heading = Vector3.Transform(Vector3.UnitZ, wheelRot * SkyRamp.Platform.Rotation.AngleAxis(SteerAngle, Vector3.UnitY));
+        var heading = Vector3.Transform(Vector3.UnitZ, _wheelRot * SkyRamp.Platform.Rotation.AngleAxis(SteerAngle, Vector3.UnitY));
         var fwd = heading - n * Vector3.Dot(heading, n);
-        if (fwd.LengthSquared() < 1e-10f) fwd = Vector3.Cross(Vector3.Transform(Vector3.UnitX, wheelRot), n);
+        if (fwd.LengthSquared() < 1e-10f) fwd = Vector3.Cross(Vector3.Transform(Vector3.UnitX, _wheelRot), n);
         fwd = Vector3.Normalize(fwd);
         var side = Vector3.Cross(n, fwd);
 
-        var vRel = RelativeVelocity(rb, r, ground, contact);
+        var vRel = RelativeVelocity(rb, r, ground, contact) + _coming;
         float vLong = Vector3.Dot(vRel, fwd);
         float vLat = Vector3.Dot(vRel, side);
         float planar = (vRel - n * Vector3.Dot(vRel, n)).Length();
@@ -286,7 +320,7 @@ public sealed class WheelPhysics : Component
             SidewaysDir = side,
             ForwardSlip = slipX,
             SidewaysSlip = vLat,
-            Collider = ray.Collider,
+            Collider = _ray.Collider,
         };
     }
 
@@ -339,10 +373,13 @@ public sealed class WheelPhysics : Component
     private static Vector3 RelativeVelocity(Rigidbody rb, Vector3 r, Rigidbody? ground, Vector3 contact)
     {
         var b = rb.Body!;
-        var v = (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, r);
-        if (ground?.Body is { } g)
-            v -= (Vector3)g.Velocity + Vector3.Cross(g.AngularVelocity, contact - (Vector3)g.Position);
-        return v;
+        return (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, r) - GroundVelocity(ground, contact);
+    }
+
+    private static Vector3 GroundVelocity(Rigidbody? ground, Vector3 contact)
+    {
+        if (ground?.Body is not { } g) return Vector3.Zero;
+        return (Vector3)g.Velocity + Vector3.Cross(g.AngularVelocity, contact - (Vector3)g.Position);
     }
 
     /// <summary>How much an impulse along <paramref name="dir"/> at offset r changes the point's speed along it.</summary>

@@ -1,0 +1,115 @@
+using System.Numerics;
+using SkyRamp.Platform;
+
+namespace Platform.Tests.Physics;
+
+public sealed class TriggerAndCollisionTests
+{
+    private static (SceneObject Volume, NoticeRecorder OnVolume) Volume(PhysicsFixture f, Vector3 at, Vector3 size)
+    {
+        var v = f.Engine.CreateObject("volume");
+        v.Transform.Position = at;
+        var box = v.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return (v, v.AddComponent<NoticeRecorder>());
+    }
+
+    [Fact]
+    public void A_body_passing_through_a_volume_gets_enter_once_stay_each_step_and_exit_once()
+    {
+        using var f = new PhysicsFixture();
+        var (_, onVolume) = Volume(f, new Vector3(0f, 5f, 0f), new Vector3(2f, 2f, 2f));
+        var ball = f.Engine.CreateObject("ball");
+        ball.Transform.Position = new Vector3(-4f, 5f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(5f, 0f, 0f);
+        var onBall = ball.AddComponent<NoticeRecorder>();
+        f.Seconds(2f);
+
+        Assert.Equal(Vector3.Zero, rb.Velocity - new Vector3(5f, 0f, 0f)); // no contact with a trigger
+        foreach (var (events, other) in new[] { (onBall.Events, "volume"), (onVolume.Events, "ball") })
+        {
+            Assert.Equal(1, events.Count(e => e == "enter:" + other));
+            Assert.Equal(1, events.Count(e => e == "exit:" + other));
+            int stays = events.Count(e => e == "stay:" + other);
+            // 2.5 m of overlap at 5 m/s: about 25 steps.
+            Assert.InRange(stays, 22, 27);
+            Assert.Equal("enter:" + other, events[0]);
+            Assert.Equal("exit:" + other, events[^1]);
+        }
+    }
+
+    [Fact]
+    public void A_body_resting_inside_a_volume_stays_and_never_leaves()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var (_, onVolume) = Volume(f, new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        var box = f.Box(new Vector3(0f, 0.5f, 0f), name: "resting");
+        f.Seconds(5f); // far past the time a resting body would fall asleep
+        Assert.Equal(new[] { "enter:resting" }, onVolume.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+        Assert.Equal(249, onVolume.Events.Count(e => e == "stay:resting"));
+        Assert.False(box.IsSleeping);
+    }
+
+    [Fact]
+    public void A_child_collider_reports_to_its_own_object_and_its_bodys_object()
+    {
+        using var f = new PhysicsFixture();
+        Volume(f, new Vector3(0f, 5f, 0f), new Vector3(2f, 2f, 2f));
+        var bike = f.Engine.CreateObject("bike");
+        bike.Transform.Position = new Vector3(0f, 5f, 0f);
+        var rb = bike.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var onBike = bike.AddComponent<NoticeRecorder>();
+        var part = f.Engine.CreateObject("part", bike);
+        part.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var onPart = part.AddComponent<NoticeRecorder>();
+        f.Steps(2);
+        Assert.Equal("enter:volume", onPart.Events[0]);
+        Assert.Equal("enter:volume", onBike.Events[0]);
+    }
+
+    [Fact]
+    public void Collision_enter_fires_once_for_both_sides_with_point_normal_and_relative_velocity()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var onGround = ground.AddComponent<NoticeRecorder>();
+        var box = f.Box(new Vector3(0f, 2.5f, 0f), name: "falling");
+        var onBox = box.Object.AddComponent<NoticeRecorder>();
+        f.Seconds(2f);
+
+        var hit = Assert.Single(onBox.Collisions);
+        Assert.Same(ground.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.True(hit.Normal.Y > 0.99f, $"normal {hit.Normal}");
+        Assert.Equal(0f, hit.Point.Y, 0.1f);
+        // Fell 2 m: about 6.3 m/s; the ground comes up at the box.
+        Assert.InRange(hit.RelativeVelocity.Y, 5.5f, 6.8f);
+        var back = Assert.Single(onGround.Collisions);
+        Assert.Same(box.GetComponent<BoxCollider>(), back.Collider);
+        Assert.True(back.Normal.Y < -0.99f);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_still_run()
+    {
+        using var f = new PhysicsFixture();
+        Volume(f, new Vector3(0f, 5f, 0f), new Vector3(2f, 2f, 2f));
+        var ball = f.Box(new Vector3(0f, 5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "ball");
+        ball.UseGravity = false;
+        ball.Object.AddComponent<Throwing>();
+        var rec = ball.Object.AddComponent<NoticeRecorder>();
+        f.Steps(2);
+        Assert.Contains("enter:volume", rec.Events);
+        Assert.Contains(f.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("physics notification", StringComparison.Ordinal));
+    }
+
+    private sealed class Throwing : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}
