@@ -89,9 +89,8 @@ internal static class Program
             engine.Scenes.LoadScene(scene);
             loop.Run(cl.Frames, cl.Screenshot);
             engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds));
-            // The scene's objects and the sound device go before the window's GL context.
-            engine.Dispose();
         }
+        // The drawer's GPU resources went before the window; the engine (scenes, sound device, settings) goes last.
         return ExitOk;
     }
 
