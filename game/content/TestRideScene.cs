@@ -1,0 +1,164 @@
+using System.Numerics;
+using SkyRamp.Game.Vehicle;
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Content;
+
+/// <summary>
+/// "test-ride": the player bike on flat ground with ramps of 10, 20 and 30 degrees, a jump (kicker, gap,
+/// landing) and a curve, ridden from the keyboard. Keys 1 to 4 put the bike at the start of each lane.
+/// </summary>
+public sealed class TestRideScene : ISceneDefinition
+{
+    public const string SceneName = "test-ride";
+    public string Name => SceneName;
+    public int BuildPosition => 50;
+
+    // Lanes, each running along +z from its marker.
+    public static readonly Vector3 StartSpot = new(0f, 0f, 0f);
+    public static readonly Vector3 RampLane = new(30f, 0f, 0f);
+    public static readonly Vector3 JumpLane = new(-30f, 0f, 0f);
+    public static readonly Vector3 CurveSpot = new(-80f, 0f, 0f);
+    public static readonly float[] RampAngles = [10f, 20f, 30f];
+    public static readonly float[] RampStarts = [40f, 150f, 270f];
+    public const float RampStraight = 10f;
+    public const float RampPlateau = 12f;
+    public const float RampExit = 15f;
+    public const float KickerStart = 40f;
+    public const float KickerAngle = 20f;
+    public const float KickerStraight = 2f;
+    public const float JumpGap = 8f;
+    public const float LandingDeck = 4f;
+    public const float LandingAngle = 8f;
+    public const float CurveRadius = 40f;
+    public const float CurveStraight = 40f;
+
+    private static readonly Color Grass = new(0.33f, 0.52f, 0.24f);
+    private static readonly Color GrassLine = new(0.29f, 0.47f, 0.21f);
+    private static readonly Color Asphalt = new(0.26f, 0.26f, 0.28f);
+    private static readonly Color Paint = new(0.92f, 0.92f, 0.88f);
+    private static readonly Color RampTop = new(0.85f, 0.55f, 0.15f);
+    private static readonly Color RampSide = new(0.55f, 0.5f, 0.45f);
+
+    public void Build(Scene scene, Engine engine)
+    {
+        var sun = engine.CreateObject("Sun");
+        sun.Transform.WorldRotation = Rotation.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Intensity = 1f;
+        light.Color = new Color(1f, 0.97f, 0.9f);
+
+        var track = new TestRideTrack(engine, "TestRideTrack");
+        BuildGround(track);
+        BuildRamps(track);
+        BuildJump(track);
+        BuildCurve(track);
+        track.Finish("TestRideMesh");
+
+        foreach (var (name, spot) in Spots)
+        {
+            var marker = engine.CreateObject(name);
+            marker.Transform.Position = spot;
+        }
+
+        var bike = BikeModel.Create(engine, StartSpot, Quaternion.Identity, BikeControl.ControlMode.simple);
+
+        var cameraObject = engine.CreateObject("FollowCamera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClip = 2500f;
+        camera.FieldOfView = 60f;
+        var follow = cameraObject.AddComponent<TestRideFollowCamera>();
+        follow.target = bike.Transform;
+        cameraObject.Transform.Position = StartSpot + new Vector3(0f, 2.5f, -6f);
+        // No level manager here, so the bike is handed the view whose field of view nitro widens.
+        bike.bikecam = camera;
+
+        var spots = engine.CreateObject("TestRideSpots").AddComponent<TestRideSpots>();
+        spots.bike = bike;
+    }
+
+    /// <summary>The lane markers by name, in the order of keys 1 to 4.</summary>
+    public static readonly (string Name, Vector3 Spot)[] Spots =
+    [
+        ("Start", StartSpot), ("RampLane", RampLane), ("JumpLane", JumpLane), ("CurveStart", CurveSpot),
+    ];
+
+    private static void BuildGround(TestRideTrack track)
+    {
+        const float size = 4000f;
+        var center = new Vector3(0f, -0.5f, 500f);
+        track.Box("Ground", center, new Vector3(size, 1f, size), Quaternion.Identity, Grass, "ground");
+        // Stripes in the grass give a sense of speed.
+        for (float z = -600f; z <= 1600f; z += 25f)
+            track.Visual(new Vector3(0f, 0.004f, z), new Vector3(900f, 0.01f, 1.2f), Quaternion.Identity, GrassLine);
+
+        Road(track, StartSpot.X, -30f, 1500f, 10f);
+        Road(track, RampLane.X, -30f, RampStarts[^1] + 80f, 6f);
+        Road(track, JumpLane.X, -30f, KickerStart, 6f);
+    }
+
+    // Drawing only: the road lies on the ground collider.
+    private static void Road(TestRideTrack track, float x, float fromZ, float toZ, float width)
+    {
+        float len = toZ - fromZ;
+        track.Visual(new Vector3(x, 0.01f, fromZ + len / 2f), new Vector3(width, 0.02f, len), Quaternion.Identity, Asphalt);
+        for (float z = fromZ + 2f; z < toZ - 3f; z += 8f)
+            track.Visual(new Vector3(x, 0.022f, z + 1.5f), new Vector3(0.18f, 0.01f, 3f), Quaternion.Identity, Paint);
+    }
+
+    private static void BuildRamps(TestRideTrack track)
+    {
+        for (int i = 0; i < RampAngles.Length; i++)
+        {
+            var profile = TestRideTrack.RampProfile(RampAngles[i], RampStraight, RampPlateau, RampExit);
+            track.Profile($"Ramp{RampAngles[i]:0}", RampLane + new Vector3(0f, 0f, RampStarts[i]), profile, 5f, RampTop, RampSide, "street");
+        }
+    }
+
+    private static void BuildJump(TestRideTrack track)
+    {
+        var kicker = TestRideTrack.RampProfile(KickerAngle, KickerStraight, 0f, 0f);
+        var start = JumpLane + new Vector3(0f, 0f, KickerStart);
+        track.Profile("Kicker", start, kicker, 5f, RampTop, RampSide, "street");
+
+        // The landing: a deck at the lip's height, then a slope down to the ground.
+        float lipZ = kicker[^1].X, lipY = kicker[^1].Y;
+        var landing = new List<Vector2> { new(0f, lipY), new(LandingDeck, lipY) };
+        float run = lipY / MathF.Tan(LandingAngle * MathX.Deg2Rad);
+        landing.Add(new Vector2(LandingDeck + run, 0f));
+        track.Profile("Landing", start + new Vector3(0f, 0f, lipZ + JumpGap), landing, 7f, RampTop, RampSide, "street");
+    }
+
+    /// <summary>From the kicker's foot to the landing deck, along the jump lane.</summary>
+    public static float JumpDistance => TestRideTrack.RampProfile(KickerAngle, KickerStraight, 0f, 0f)[^1].X + JumpGap;
+
+    private static void BuildCurve(TestRideTrack track)
+    {
+        const float width = 8f;
+        const float thick = 0.2f;
+        const float top = 0.02f;
+        // In along +z, a half circle to the left, out along -z.
+        var a = CurveSpot;
+        var straightCenter = a + new Vector3(0f, top - thick / 2f, CurveStraight / 2f);
+        track.Box("CurveIn", straightCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, Asphalt, "street");
+        var centre = a + new Vector3(-CurveRadius, 0f, CurveStraight);
+        const int pieces = 18;
+        float stepDeg = 180f / pieces;
+        float chord = 2f * CurveRadius * MathF.Sin(stepDeg / 2f * MathX.Deg2Rad);
+        for (int i = 0; i < pieces; i++)
+        {
+            // Angle measured from +x around the centre, running from 0 to 180 degrees.
+            float mid = (i + 0.5f) * stepDeg * MathX.Deg2Rad;
+            var p = centre + new Vector3(MathF.Cos(mid) * CurveRadius, top - thick / 2f, MathF.Sin(mid) * CurveRadius);
+            // Heading along the tangent: at angle 0 it runs +z, so the yaw turns left with the angle.
+            var rot = Rotation.Euler(0f, -(i + 0.5f) * stepDeg, 0f);
+            track.Box($"Curve{i}", p, new Vector3(width, thick, chord + 0.3f), rot, Asphalt, "street");
+            var stripe = p + new Vector3(0f, thick / 2f + 0.003f, 0f);
+            track.Visual(stripe, new Vector3(0.18f, 0.01f, chord * 0.4f), rot, Paint);
+        }
+        var outCenter = centre + new Vector3(-CurveRadius, top - thick / 2f, -CurveStraight / 2f);
+        track.Box("CurveOut", outCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, Asphalt, "street");
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using SkyRamp.Game.Vehicle;
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Content;
+
+/// <summary>Keys 1 to 4 put the bike, standing still, at the start of a lane of the test ride; R at the last one again.</summary>
+public sealed class TestRideSpots : Component
+{
+    private static readonly Key[] Keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4];
+
+    public BikeControl? bike;
+    private int _last;
+
+    protected override void OnFrameStep()
+    {
+        if (bike == null) return;
+        for (int i = 0; i < Keys.Length && i < TestRideScene.Spots.Length; i++)
+            if (Input.WasPressed(Keys[i])) Place(bike, i);
+        if (Input.WasPressed(Key.R)) Place(bike, _last);
+    }
+
+    public void Place(BikeControl b, int spot)
+    {
+        _last = spot;
+        PlaceAt(b, TestRideScene.Spots[spot].Spot, Quaternion.Identity);
+    }
+
+    /// <summary>Puts the bike at a pose, at rest, a little above the ground so it settles on its wheels.</summary>
+    public static void PlaceAt(BikeControl b, Vector3 position, Quaternion rotation)
+    {
+        b.Transform.SetPositionAndRotation(position + new Vector3(0f, 0.05f, 0f), rotation);
+        if (b.myRigidbody != null)
+        {
+            b.myRigidbody.Velocity = Vector3.Zero;
+            b.myRigidbody.AngularVelocity = Vector3.Zero;
+        }
+        b.speed = 0f;
+    }
+}
