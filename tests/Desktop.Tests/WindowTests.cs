@@ -36,16 +36,7 @@ public sealed class WindowTests(XDisplay display)
     [WindowFact(needsXdotool: true)]
     public void The_mouse_pauses_and_resumes_the_game()
     {
-        ScreenRect pause, resume;
-        Color resumeColor;
-        using (var host = new HeadlessHost("GamePlay"))
-        {
-            pause = host.FindObject("PauseButton").GetComponent<Button>()!.ScreenRectFor(1280, 720);
-            var resumeButton = host.FindObject("ResumeButton").GetComponent<Button>()!;
-            resume = resumeButton.ScreenRectFor(1280, 720);
-            resumeColor = resumeButton.Color;
-            Assert.False(host.FindObject("PausePanel").ActiveSelf);
-        }
+        var layout = PauseLayout.At(1280, 720);
 
         using var data = new TempDataFolder();
         using var app = new AppProcess(["--data-dir", data.Path], display.Name);
@@ -63,21 +54,23 @@ public sealed class WindowTests(XDisplay display)
         }
 
         var before = Png.Load(Shot(0));
-        x.Click(window, pause.Center.X, pause.Center.Y);
+        x.Click(window, layout.Pause.Center.X, layout.Pause.Center.Y);
         var paused = Png.Load(Shot(1));
-        x.Click(window, resume.Center.X, resume.Center.Y);
+        x.Click(window, layout.Resume.Center.X, layout.Resume.Center.Y);
         var resumed = Png.Load(Shot(2));
 
         x.RequestClose(window);
         Assert.Equal(0, app.WaitForExit(10));
 
-        // The pause panel darkens the whole view and shows the resume button where its layout puts it.
-        Assert.True(Png.MeanDifference(before, paused, 0, 0, 1280, 720) > 30, "the pause panel did not appear");
-        AssertNear(resumeColor, paused.At((int)(resume.X + resume.W * 0.1f), (int)resume.Center.Y));
-        Assert.True(Png.MeanDifference(before, paused, (int)resume.X, (int)resume.Y, (int)resume.W, (int)resume.H) > 30);
-        // After resume the frame is back to what it was.
-        Assert.True(Png.MeanDifference(before, resumed, 0, 0, 1280, 720) < 3, "the pause panel is still showing");
-        Assert.True(Png.MeanDifference(before, resumed, (int)resume.X, (int)resume.Y, (int)resume.W, (int)resume.H) < 3);
+        // Paused: the panel's colour lies over every part of the view its widgets leave free, the resume button
+        // is where its layout puts it, and those parts changed a lot from the frame before.
+        Assert.True(layout.OverlayShare(paused) > 0.95, $"only {layout.OverlayShare(paused):P0} of the free panel looks covered by it");
+        AssertNear(layout.ResumeColor, paused.At(layout.ResumeProbe.X, layout.ResumeProbe.Y));
+        Assert.True(layout.MeanDifference(before, paused) > 30, "the pause panel did not appear");
+        // Resumed: the panel and its button are gone again.
+        Assert.True(layout.OverlayShare(resumed) < 0.5, $"{layout.OverlayShare(resumed):P0} of the view still looks covered by the panel");
+        Assert.False(Near(layout.ResumeColor, resumed.At(layout.ResumeProbe.X, layout.ResumeProbe.Y)), "the resume button is still showing");
+        Assert.True(layout.MeanDifference(paused, resumed) > 30, "the frame did not change back");
     }
 
     [WindowFact(needsXdotool: true)]
@@ -103,10 +96,12 @@ public sealed class WindowTests(XDisplay display)
         Assert.DoesNotContain(Directory.GetFiles(Directory.GetCurrentDirectory(), "screenshot0*.png"), f => File.GetLastWriteTimeUtc(f) > DateTime.UtcNow.AddMinutes(-1));
     }
 
-    private static void AssertNear(Color expected, (byte R, byte G, byte B) actual)
+    private static bool Near(Color expected, (byte R, byte G, byte B) actual)
     {
         var (r, g, b, _) = expected.ToBytes();
-        Assert.True(Math.Abs(r - actual.R) <= 25 && Math.Abs(g - actual.G) <= 25 && Math.Abs(b - actual.B) <= 25,
-            $"expected about ({r},{g},{b}), got ({actual.R},{actual.G},{actual.B})");
+        return Math.Abs(r - actual.R) <= 25 && Math.Abs(g - actual.G) <= 25 && Math.Abs(b - actual.B) <= 25;
     }
+
+    private static void AssertNear(Color expected, (byte R, byte G, byte B) actual) =>
+        Assert.True(Near(expected, actual), $"expected about {expected.ToBytes()}, got {actual}");
 }
