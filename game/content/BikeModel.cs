@@ -178,7 +178,7 @@ public static class BikeModel
         light.Kind = LightKind.Point;
         light.Color = new Color(1f, 0.1f, 0.05f);
         light.Intensity = 0f;
-        light.Range = 3f;
+        light.Range = 1.5f;
         var mb = new MeshBuilder();
         mb.AddBox(Vector3.Zero, new Vector3(0.14f, 0.05f, 0.03f), Quaternion.Identity, Color.White);
         var lensObject = Mesh(engine, "BrakeLightLens", o, o.Transform.Position, Quaternion.Identity, mb.Build("brake-lens"));
@@ -233,7 +233,7 @@ public static class BikeModel
             Strut(mb, new Vector3(x, 0.46f, -0.2f), new Vector3(x * 0.9f, 0.3f, -0.7f), 0.04f, 0.06f, FrameGrey);
             Strut(mb, new Vector3(x * 1.7f, 0.33f, -0.06f), new Vector3(x * 2.4f, 0.33f, -0.06f), 0.03f, 0.03f, Metal);
         }
-        mb.AddBox(new Vector3(0f, 0.68f, -0.78f), new Vector3(0.15f, 0.025f, 0.36f), Rotation.Euler(-20f, 0f, 0f), Paint);
+        Arc(mb, new Vector3(0f, WheelRadius, -HalfWheelBase), 0.36f, 15f, -75f, 6, 0.16f, 0.02f, Paint);
         // Twin exhausts: header, pipe, muffler.
         foreach (float x in new[] { 0.19f, -0.19f })
         {
@@ -261,7 +261,7 @@ public static class BikeModel
         foreach (float x in new[] { 0.33f, -0.33f })
             Strut(mb, new Vector3(x * 0.6f, 0.22f, -0.06f), new Vector3(x, 0.215f, -0.09f), 0.035f, 0.035f, Rubber);
         mb.AddBox(new Vector3(0f, 0.05f, 0.09f), new Vector3(0.26f, 0.24f, 0.04f), Quaternion.Identity, Paint);
-        mb.AddBox(new Vector3(0f, -ForkLength + 0.36f, 0.02f), new Vector3(0.13f, 0.025f, 0.42f), Rotation.Euler(Rake * 0.6f, 0f, 0f), Paint);
+        Arc(mb, new Vector3(0f, -ForkLength, 0f), 0.35f, -45f, 50f, 6, 0.14f, 0.02f, Paint);
         return mb.Build("bike-forks");
     }
 

@@ -101,4 +101,19 @@ internal static class BikeModelShapes
         var rot = Rotation.LookRotation(d / len, MathF.Abs(d.Y / len) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
         mb.AddBox((from + to) / 2f, new Vector3(width, depth, len), rot, color);
     }
+
+    /// <summary>A band bent round an axis along x (a fender): <paramref name="from"/> to <paramref name="to"/> degrees from +y toward +z.</summary>
+    public static void Arc(MeshBuilder mb, Vector3 center, float radius, float from, float to, int segments, float width, float thickness, Color color)
+    {
+        Vector3 P(float deg)
+        {
+            float r = deg * MathX.Deg2Rad;
+            return center + new Vector3(0f, MathF.Cos(r), MathF.Sin(r)) * radius;
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            float a = from + (to - from) * i / segments, b = from + (to - from) * (i + 1) / segments;
+            Strut(mb, P(a), P(b), width, thickness, color);
+        }
+    }
 }

@@ -3,7 +3,7 @@ using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Content;
 
-/// <summary>A plain follow view for the test ride: behind and above the target, smoothed, looking at it.</summary>
+/// <summary>A plain follow view for the test ride: behind and above the target, smoothed, looking at it. Q and E swing it round the bike.</summary>
 public sealed class TestRideFollowCamera : Component
 {
     public Transform? target;
@@ -11,6 +11,9 @@ public sealed class TestRideFollowCamera : Component
     public float height = 2.2f;
     /// <summary>How fast the view catches up, per second.</summary>
     public float followRate = 6f;
+    /// <summary>Angle round the bike, degrees: 0 behind, 90 on its right.</summary>
+    public float orbit = 0f;
+    public float orbitSpeed = 90f;
 
     private Vector3 _heading = Vector3.UnitZ;
     private bool _placed;
@@ -18,13 +21,16 @@ public sealed class TestRideFollowCamera : Component
     protected override void OnLateFrameStep()
     {
         if (target == null) return;
+        if (Input.IsHeld(Key.Q)) orbit -= orbitSpeed * Time.UnscaledDeltaTime;
+        if (Input.IsHeld(Key.E)) orbit += orbitSpeed * Time.UnscaledDeltaTime;
         // The drawn pose, so the view moves as smoothly as the bike is drawn.
         var m = target.RenderMatrix();
         var pos = m.Translation;
         var fwd = Vector3.TransformNormal(Vector3.UnitZ, m);
         fwd.Y = 0f;
         if (fwd.LengthSquared() > 1e-4f) _heading = Vector3.Normalize(fwd);
-        var desired = pos - _heading * distance + Vector3.UnitY * height;
+        var back = Rotation.Rotate(Rotation.AngleAxis(orbit, Vector3.UnitY), -_heading);
+        var desired = pos + back * distance + Vector3.UnitY * height;
         if (!_placed)
         {
             Transform.Position = desired;
