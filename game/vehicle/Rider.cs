@@ -22,7 +22,7 @@ public static class Rider
 
     // Lengths of a rider about 1.75 tall, in metres before scaling.
     public const float SpineLength = 0.5f, NeckHeight = 0.55f, ShoulderHeight = 0.46f, ShoulderHalfWidth = 0.2f;
-    public const float UpperArm = 0.3f, LowerArm = 0.27f, Hand = 0.09f;
+    public const float UpperArm = 0.32f, LowerArm = 0.3f, Hand = 0.09f;
     public const float HipHalfWidth = 0.11f, UpperLeg = 0.44f, LowerLeg = 0.44f, Foot = 0.15f;
 
     /// <summary>Creates the rider under <paramref name="parent"/> with its hip joint at <paramref name="seat"/> (local).</summary>
@@ -38,12 +38,12 @@ public static class Rider
         Draw(engine, hips, new Vector3(0f, 0.04f, -0.02f) * s, new Vector3(0.34f, 0.18f, 0.24f) * s, Leather);
         Ragdoll(hips, 10f, 0.12f * s, 0.3f * s, Vector3.Zero);
 
-        var spine = Joint(engine, hips, "Spine", new Vector3(0f, 0.08f, 0f) * s, new Vector3(20f, 0f, 0f));
+        var spine = Joint(engine, hips, "Spine", new Vector3(0f, 0.08f, 0f) * s, new Vector3(30f, 0f, 0f));
         Draw(engine, spine, new Vector3(0f, SpineLength / 2f, 0f) * s, new Vector3(0.38f, SpineLength, 0.22f) * s, Suit);
         Draw(engine, spine, new Vector3(0f, SpineLength * 0.55f, 0.115f) * s, new Vector3(0.1f, 0.3f, 0.01f) * s, Trim);
         Ragdoll(spine, 20f, 0.16f * s, SpineLength * s, new Vector3(0f, SpineLength / 2f, 0f) * s);
 
-        var head = Joint(engine, spine, "Head", new Vector3(0f, NeckHeight, 0f) * s, new Vector3(-20f, 0f, 0f));
+        var head = Joint(engine, spine, "Head", new Vector3(0f, NeckHeight, 0f) * s, new Vector3(-30f, 0f, 0f));
         DrawSphere(engine, head, new Vector3(0f, 0.14f, 0f) * s, 0.27f * s, Helmet);
         Draw(engine, head, new Vector3(0f, 0.15f, 0.11f) * s, new Vector3(0.2f, 0.08f, 0.06f) * s, Visor);
         Ragdoll(head, 5f, 0.13f * s, 0.26f * s, new Vector3(0f, 0.14f, 0f) * s);
@@ -111,12 +111,13 @@ public static class Rider
         r.Color = color;
     }
 
-    // The ragdoll starts kinematic with its colliders off; BikeAnimation switches it.
+    // The ragdoll starts off (kinematic, switched off, colliders off); BikeAnimation switches it.
     private static void Ragdoll(SceneObject joint, float mass, float radius, float length, Vector3 center)
     {
         var body = joint.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsKinematic = true;
+        body.Enabled = false;
         var capsule = joint.AddComponent<CapsuleCollider>();
         capsule.Radius = radius;
         capsule.Height = MathF.Max(length, 2f * radius);

@@ -18,7 +18,7 @@ public static class RiderAnimations
         var c = new AnimatorController().Float("speed").Float("right").Bool("grounded");
 
         var reverse = Pose(rider, "Reverse")
-            .Turn(Spine, -15f, 0f, 0f).Turn(Head, 5f, 70f, 0f)
+            .Turn(Spine, -5f, 25f, 0f).Turn(Head, 5f, 50f, 0f)
             .Set(UpperArmR, -15f, 0f, 12f).Set(LowerArmR, -40f, 0f, 0f)
             .Set(UpperLegL, -35f, 0f, -12f).Set(LowerLegL, 30f, 0f, 0f).Set(FootL, -90f, 0f, 0f)
             .Set(UpperLegR, -35f, 0f, 12f).Set(LowerLegR, 30f, 0f, 0f).Set(FootR, -90f, 0f, 0f).Clip;
@@ -47,7 +47,26 @@ public static class RiderAnimations
         return c;
     }
 
-    private static PoseBuilder Pose(RiderModel rider, string name, float length = Cycle) => new(rider, new AnimationClip(name, length));
+    /// <summary>Every joint of the rider, so the base poses hold the whole body (whatever moved a joint last frame).</summary>
+    public static readonly string[] Joints =
+    [
+        Hips, Spine, Head, UpperArmL, LowerArmL, HandL, UpperArmR, LowerArmR, HandR,
+        UpperLegL, LowerLegL, FootL, UpperLegR, LowerLegR, FootR,
+    ];
+
+    // Base poses key every joint at rest first; layered poses key only what they turn.
+    private static PoseBuilder Pose(RiderModel rider, string name, float length = Cycle)
+    {
+        var b = new PoseBuilder(rider, new AnimationClip(name, length));
+        if (length > 0f)
+            foreach (var joint in Joints)
+            {
+                var t = rider.Bone(joint);
+                b.Clip.Track(joint).Positions.Add(new Key<Vector3>(0f, t.LocalPosition));
+                b.Clip.Track(joint).Rotations.Add(new Key<Quaternion>(0f, t.LocalRotation));
+            }
+        return b;
+    }
 
     /// <summary>Writes keys as turns and shifts from the rider's rest pose.</summary>
     private sealed class PoseBuilder(RiderModel rider, AnimationClip clip)
@@ -56,19 +75,25 @@ public static class RiderAnimations
 
         public PoseBuilder Turn(string bone, float x, float y, float z)
         {
-            Clip.Track(bone).Rotations.Add(new Key<Quaternion>(0f, rider.Bone(bone).LocalRotation * Rotation.Euler(x, y, z)));
+            var keys = Clip.Track(bone).Rotations;
+            keys.Clear();
+            keys.Add(new Key<Quaternion>(0f, rider.Bone(bone).LocalRotation * Rotation.Euler(x, y, z)));
             return this;
         }
 
         public PoseBuilder Set(string bone, float x, float y, float z)
         {
-            Clip.Rotate(bone, (0f, x, y, z));
+            var keys = Clip.Track(bone).Rotations;
+            keys.Clear();
+            keys.Add(new Key<Quaternion>(0f, Rotation.Euler(x, y, z)));
             return this;
         }
 
         public PoseBuilder Shift(string bone, Vector3 by)
         {
-            Clip.Move(bone, (0f, rider.Bone(bone).LocalPosition + by));
+            var keys = Clip.Track(bone).Positions;
+            keys.Clear();
+            keys.Add(new Key<Vector3>(0f, rider.Bone(bone).LocalPosition + by));
             return this;
         }
 
@@ -77,6 +102,7 @@ public static class RiderAnimations
         {
             var rest = rider.Bone(bone).LocalRotation;
             var t = Clip.Track(bone);
+            t.Rotations.Clear();
             t.Rotations.Add(new Key<Quaternion>(0f, rest * Rotation.Euler(pitch - amplitude, 0f, 0f)));
             t.Rotations.Add(new Key<Quaternion>(Clip.Length / 2f, rest * Rotation.Euler(pitch + amplitude, 0f, 0f)));
             t.Rotations.Add(new Key<Quaternion>(Clip.Length, rest * Rotation.Euler(pitch - amplitude, 0f, 0f)));
