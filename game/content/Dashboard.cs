@@ -1,0 +1,71 @@
+using System.Numerics;
+using SkyRamp.Game.Vehicle;
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Content;
+
+/// <summary>
+/// Builds the dashboard at the bottom centre of a canvas: the tachometer dial with its needle, the speed
+/// and gear letter inside it, and the nitro bar above it, whose fill is scaled along x by the charge.
+/// </summary>
+public static class Dashboard
+{
+    public const float DialSize = 220f;
+
+    public static BikeUIClass Build(Engine engine, SceneObject parent)
+    {
+        var root = engine.CreateObject("Dashboard", parent);
+        var frame = root.AddComponent<ImageWidget>();
+        frame.Tint = Color.Clear;
+        frame.Place(0.5f, 1f, 0f, -12f, DialSize, DialSize + 40f, 0.5f, 1f);
+
+        var dial = Image(engine, root, "TachometerDial", DashboardTextures.Dial(), Color.White);
+        dial.Place(0.5f, 1f, 0f, 0f, DialSize, DialSize, 0.5f, 1f);
+
+        var needle = Image(engine, dial.Object, "TachometerNeedle", DashboardTextures.Needle(), Color.White);
+        needle.Place(0.5f, 0.5f, 0f, 0f, DialSize * 24f / DashboardTextures.DialSize, DialSize, 0.5f, 0.5f);
+        needle.Transform.LocalRotation = Rotation.Euler(0f, 0f, 150f);
+
+        var gear = Text(engine, dial.Object, "GearText", "N", 44f, Color.White, 0.5f, 0.3f, 60f, 50f);
+        var speed = Text(engine, dial.Object, "SpeedText", "0", 54f, Color.White, 0.5f, 0.72f, 150f, 60f);
+        Text(engine, dial.Object, "SpeedUnit", "KM/H", 18f, new Color(0.75f, 0.78f, 0.85f), 0.5f, 0.88f, 100f, 24f);
+
+        var barBack = Image(engine, root, "NitroBarBack", null, new Color(0.05f, 0.06f, 0.1f, 0.8f));
+        barBack.Place(0.5f, 0f, 0f, 0f, DialSize, 22f, 0.5f, 0f);
+        var bar = Image(engine, barBack.Object, "NitroBar", null, new Color(0.15f, 0.75f, 1f, 0.95f));
+        // Pivot on the left edge, so a smaller x scale empties the bar toward the left.
+        bar.Place(0f, 0.5f, 3f, 0f, DialSize - 6f, 16f, 0f, 0.5f);
+        Text(engine, barBack.Object, "NitroLabel", "NITRO", 16f, Color.White, 0.5f, 0.5f, 120f, 22f);
+
+        return new BikeUIClass { tachometerNeedle = needle, barShiftGUI = bar, speedText = speed, GearText = gear };
+    }
+
+    private static ImageWidget Image(Engine engine, SceneObject parent, string name, Texture2D? texture, Color tint)
+    {
+        var img = engine.CreateObject(name, parent).AddComponent<ImageWidget>();
+        img.Texture = texture;
+        img.Tint = tint;
+        return img;
+    }
+
+    private static TextWidget Text(Engine engine, SceneObject parent, string name, string text, float size, Color colour,
+        float anchorX, float anchorY, float w, float h)
+    {
+        var label = engine.CreateObject(name, parent).AddComponent<TextWidget>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = colour;
+        label.Align = TextAlign.Center;
+        label.Place(anchorX, anchorY, 0f, 0f, w, h);
+        return label;
+    }
+
+    /// <summary>Where the needle's tip is on screen for its current rotation (for checks of the drawn needle).</summary>
+    public static Vector2 NeedleTip(ImageWidget needle, int screenW, int screenH)
+    {
+        var r = needle.ScreenRectFor(screenW, screenH);
+        float a = needle.DrawRotation * MathX.Deg2Rad;
+        float len = r.H * 0.43f;
+        return r.Center + new Vector2(-MathF.Sin(a), -MathF.Cos(a)) * len;
+    }
+}
