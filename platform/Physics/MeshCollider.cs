@@ -4,7 +4,10 @@ using Jitter2.LinearMath;
 
 namespace SkyRamp.Platform;
 
-/// <summary>Triangle-mesh surface (track geometry); meant for objects without a rigid body.</summary>
+/// <summary>
+/// Triangle-mesh surface (track geometry); meant for objects without a rigid body. Triangles are
+/// one-sided: they stop what comes from the side they face, cross(b − a, c − a).
+/// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh _mesh = new();

@@ -75,6 +75,41 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Moving_the_centre_of_mass_keeps_the_object_where_it_is()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box(new Vector3(1f, 10f, 2f));
+        box.UseGravity = false;
+        f.Steps(1);
+        box.CenterOfMass = new Vector3(0f, -0.6f, 0.2f);
+        f.Steps(3);
+        Assert.Equal(new Vector3(1f, 10f, 2f), box.Position);
+        Assert.Equal(new Vector3(1f, 9.4f, 2.2f), box.WorldCenterOfMass);
+        box.ResetCenterOfMass();
+        Assert.Equal(Vector3.Zero, box.CenterOfMass);
+    }
+
+    [Fact]
+    public void Move_rotation_turns_the_body_through_the_physics_keeping_its_motion_and_smooth_drawing()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box(new Vector3(0f, 10f, 0f));
+        box.UseGravity = false;
+        box.Velocity = new Vector3(0f, 0f, 2f);
+        f.Steps(2);
+        var target = Rotation.Euler(0f, 30f, 0f);
+        box.MoveRotation(target);
+        Assert.Equal(0f, Rotation.Angle(box.Rotation, Quaternion.Identity), 1e-3f); // not before the step
+        f.Steps(1);
+        Assert.Equal(0f, Rotation.Angle(box.Rotation, target), 0.01f);
+        Assert.Equal(2f, box.Velocity.Z, 1e-4f);
+        // Drawn half-way between the old and the new rotation, not snapped.
+        f.Engine.Frame(Clock.PhysicsStepLength / 2);
+        var drawn = Quaternion.CreateFromRotationMatrix(box.Transform.RenderMatrix());
+        Assert.Equal(15f, Rotation.Angle(drawn, Quaternion.Identity), 0.5f);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_forces_and_follows_teleports_and_moves()
     {
         using var f = new PhysicsFixture();
@@ -204,5 +239,84 @@ public sealed class RigidbodyTests
         float y = keeper.Position.Y;
         f.Steps(10);
         Assert.True(keeper.Position.Y < y - 0.1f);
+    }
+}
+
+public sealed class ColliderTests
+{
+    [Fact]
+    public void Disabling_a_collider_takes_its_shape_out_and_enabling_puts_it_back()
+    {
+        using var f = new PhysicsFixture();
+        var shelf = f.Engine.CreateObject("shelf");
+        shelf.Transform.Position = new Vector3(0f, 2f, 0f);
+        var shelfBox = shelf.AddComponent<BoxCollider>();
+        shelfBox.Size = new Vector3(4f, 0.2f, 4f);
+        f.Ground();
+        var box = f.Box(new Vector3(0f, 3f, 0f));
+        f.Seconds(2f);
+        Assert.Equal(2.6f, box.Position.Y, 0.02f);
+        shelfBox.Enabled = false;
+        f.Seconds(2f);
+        Assert.Equal(0.5f, box.Position.Y, 0.02f);
+        Assert.False(f.World.RayCast(new Vector3(0f, 2.5f, 1.9f), -Vector3.UnitY, 1f, out _));
+        shelfBox.Enabled = true;
+        Assert.True(f.World.RayCast(new Vector3(0f, 2.5f, 1.9f), -Vector3.UnitY, 1f, out var hit));
+        Assert.Same(shelfBox, hit.Collider);
+    }
+
+    [Fact]
+    public void Moving_a_static_colliders_object_or_its_parent_moves_the_shape()
+    {
+        using var f = new PhysicsFixture();
+        var root = f.Engine.CreateObject("track");
+        var piece = f.Engine.CreateObject("piece", root);
+        piece.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        piece.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        Assert.Equal(1f, Cast(f), 1e-3f);
+        piece.Transform.LocalPosition = new Vector3(0f, -1.5f, 0f);
+        Assert.Equal(2f, Cast(f), 1e-3f);
+        root.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        Assert.Equal(1.5f, Cast(f), 1e-3f);
+
+        static float Cast(PhysicsFixture f) =>
+            f.World.RayCast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, 10f, out var hit) ? hit.Distance : -1f;
+    }
+
+    [Theory]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("capsule", 1f)]
+    [InlineData("mesh", 0f)]
+    public void Each_collider_kind_stops_a_ray_at_its_surface(string kind, float top)
+    {
+        using var f = new PhysicsFixture();
+        var o = f.Engine.CreateObject(kind);
+        switch (kind)
+        {
+            case "sphere": o.AddComponent<SphereCollider>(); break;
+            case "capsule": o.AddComponent<CapsuleCollider>(); break;
+            case "mesh":
+                var mesh = new Mesh
+                {
+                    // Wound to face up (cross(b - a, c - a)); triangles are hit from the side they face.
+                    Vertices = [new(-3f, 0f, -5f), new(7f, 0f, -5f), new(7f, 0f, 5f), new(-3f, 0f, 5f)],
+                    Indices = [0, 2, 1, 0, 3, 2],
+                };
+                o.AddComponent<MeshCollider>().Mesh = mesh;
+                break;
+        }
+        Assert.True(f.World.RayCast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal(5f - top, hit.Distance, 2e-3f);
+        Assert.True(hit.Normal.Y > 0.99f);
+    }
+
+    [Fact]
+    public void A_broken_mesh_is_logged_and_collides_with_nothing()
+    {
+        using var f = new PhysicsFixture();
+        var o = f.Engine.CreateObject("bad");
+        o.AddComponent<MeshCollider>().Mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX], Indices = [0, 1, 7] };
+        Assert.False(f.World.RayCast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, 5f, out _));
+        Assert.Contains(f.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"bad\"", StringComparison.Ordinal));
     }
 }

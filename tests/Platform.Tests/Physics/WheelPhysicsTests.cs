@@ -136,6 +136,28 @@ public sealed class WheelPhysicsTests
     }
 
     [Fact]
+    public void A_hard_landing_bottoms_out_on_the_bump_stop_and_settles_on_the_wheels()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var rig = WheelRig.Build(f, new Vector3(0f, 10f, 0f), Rotation.Euler(10f, 0f, 0f));
+        rig.Brake(3000f);
+        float lowest = float.MaxValue, deepest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Steps(1);
+            lowest = MathF.Min(lowest, rig.Body.Position.Y);
+            deepest = MathF.Max(deepest, MathF.Max(rig.Front.Compression, rig.Rear.Compression));
+        }
+        Assert.Equal(WheelRig.Travel, deepest, 1e-4f);
+        // The wheels carried the landing: the body never came down onto its own box.
+        Assert.True(lowest > WheelRig.Radius - 0.02f, $"lowest pivot {lowest}");
+        Assert.True(rig.Body.Velocity.Length() < 0.01f);
+        Assert.True(rig.Front.IsGrounded && rig.Rear.IsGrounded);
+        Assert.Equal(0f, Rotation.Angle(rig.Body.Rotation, Quaternion.Identity), 0.5f);
+    }
+
+    [Fact]
     public void An_airborne_wheel_is_not_grounded_and_a_disabled_one_gives_nothing()
     {
         using var f = new PhysicsFixture();
