@@ -58,5 +58,6 @@ public sealed class DesktopLoop
             _drawer.Draw(_engine);
         }
         RealSeconds = clock.Elapsed.TotalSeconds;
+        _drawer.FinishScreenshots();
     }
 }

@@ -13,12 +13,14 @@ public sealed class FrameDrawer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly WidgetRenderer _widgets;
     private readonly RaylibImmediateDrawer _immediate;
+    private readonly ScreenshotWriter _screenshots;
     private string? _captureTo;
     private int _raylibCaptures;
 
     public FrameDrawer(Log log)
     {
         _fonts = FontSet.Load(log);
+        _screenshots = new ScreenshotWriter(log);
         var text = new TextPainter(_fonts);
         _scene = new SceneRenderer(_textures);
         _widgets = new WidgetRenderer(text, _fonts, _textures);
@@ -29,7 +31,7 @@ public sealed class FrameDrawer : IDisposable
     public long FramesDrawn { get; private set; }
     public int LastDrawCalls => _scene.LastDrawCalls;
     public string FontSource => _fonts.Source;
-    /// <summary>Set by a capture request once its file is written.</summary>
+    /// <summary>The path of the last requested capture, once its frame has been read.</summary>
     public string? LastCapture { get; private set; }
 
     /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
@@ -47,11 +49,11 @@ public sealed class FrameDrawer : IDisposable
         _immediate.ScreenHeight = h;
         _immediate.Frame = frame;
         engine.RunInterfacePass(_immediate);
-        if (engine.Input.WasPressed(Key.F12))
-            Screenshot.Save(Screenshot.NewNameIn(ScreenshotFolder(engine)), engine.Log);
+        if (engine.Input.WasPressed(Key.F12)) _screenshots.Capture(ScreenshotWriter.NewNameIn(ScreenshotFolder(engine)));
         if (_captureTo != null)
         {
-            if (Screenshot.Save(_captureTo, engine.Log)) LastCapture = _captureTo;
+            _screenshots.Capture(_captureTo);
+            LastCapture = _captureTo;
             _captureTo = null;
         }
         Raylib.EndDrawing();
@@ -79,8 +81,12 @@ public sealed class FrameDrawer : IDisposable
     private static string ScreenshotFolder(Engine engine) =>
         engine.Services.Get<DataFolders>()?.PersistentDataPath ?? Directory.GetCurrentDirectory();
 
+    /// <summary>Waits until every screenshot asked for is on disk.</summary>
+    public void FinishScreenshots() => _screenshots.Finish();
+
     public void Dispose()
     {
+        _screenshots.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
