@@ -63,6 +63,8 @@ public sealed class TestRideScene : ISceneDefinition
         }
 
         var bike = BikeModel.Create(engine, StartSpot, Quaternion.Identity, BikeControl.ControlMode.simple);
+        // The animated rider in place of the model's still one.
+        RiderMount.Replace(bike);
 
         var cameraObject = engine.CreateObject("FollowCamera");
         cameraObject.Tag = "MainCamera";
@@ -74,6 +76,9 @@ public sealed class TestRideScene : ISceneDefinition
         cameraObject.Transform.Position = StartSpot + new Vector3(0f, 2.5f, -6f);
         // No level manager here, so the bike is handed the view whose field of view nitro widens.
         bike.bikecam = camera;
+        // The chase camera drives the view, with the dashboard and the on-screen controls; pressing one hands the bike to them.
+        follow.Enabled = false;
+        DashboardRig.Install(engine, cameraObject, touchTakesOver: true);
 
         var spots = engine.CreateObject("TestRideSpots").AddComponent<TestRideSpots>();
         spots.bike = bike;
