@@ -110,6 +110,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         }
         StepCount++;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        DetectKinematicTriggers();
         CompareTriggerPairs();
     }
 
@@ -346,6 +347,43 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
             if (world._keysNow.Add(PairKey(a, b)))
                 world._pairsNow.Add(a.Id < b.Id ? (a, b) : (b, a));
             return false;
+        }
+    }
+
+    private readonly List<IDynamicTreeProxy> _overlaps = new();
+
+    /// <summary>
+    /// Jitter2 does not test kinematic bodies against static or kinematic ones, so their trigger
+    /// overlaps are found here: candidates from the tree, then an exact overlap test.
+    /// </summary>
+    private void DetectKinematicTriggers()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (!rb.IsKinematic || rb.Body == null) continue;
+            var body = rb.Body;
+            foreach (var shape in body.Shapes)
+            {
+                var a = OwnerOf(shape);
+                if (a == null) continue;
+                _overlaps.Clear();
+                _world.DynamicTree.Query(_overlaps, shape.WorldBoundingBox);
+                foreach (var proxy in _overlaps)
+                {
+                    if (proxy is not RigidBodyShape other || other.RigidBody == body || other.RigidBody == null) continue;
+                    if (other.RigidBody.MotionType == MotionType.Dynamic) continue; // the solver's own pairs
+                    var b = OwnerOf(other);
+                    if (b == null || (!a.IsTrigger && !b.IsTrigger)) continue;
+                    var key = PairKey(a, b);
+                    if (_keysNow.Contains(key)) continue;
+                    var ob = other.RigidBody;
+                    JQuaternion qa = body.Orientation, qb = ob.Orientation;
+                    JVector pa = body.Position, pb = ob.Position;
+                    if (!NarrowPhase.Overlap(shape, other, qa, qb, pa, pb)) continue;
+                    _keysNow.Add(key);
+                    _pairsNow.Add(a.Id < b.Id ? (a, b) : (b, a));
+                }
+            }
         }
     }
 

@@ -15,8 +15,10 @@ public sealed class TriggerAndCollisionTests
         return (v, v.AddComponent<NoticeRecorder>());
     }
 
-    [Fact]
-    public void A_body_passing_through_a_volume_gets_enter_once_stay_each_step_and_exit_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // moved by the game, which the solver itself never tests against static shapes
+    public void A_body_passing_through_a_volume_gets_enter_once_stay_each_step_and_exit_once(bool kinematic)
     {
         using var f = new PhysicsFixture();
         var (_, onVolume) = Volume(f, new Vector3(0f, 5f, 0f), new Vector3(2f, 2f, 2f));
@@ -25,11 +27,14 @@ public sealed class TriggerAndCollisionTests
         ball.AddComponent<SphereCollider>().Radius = 0.25f;
         var rb = ball.AddComponent<Rigidbody>();
         rb.UseGravity = false;
+        rb.IsKinematic = kinematic;
         rb.Velocity = new Vector3(5f, 0f, 0f);
+        if (kinematic)
+            ball.AddComponent<PhysicsStepAction>().Action = () => rb.MovePosition(rb.Position + new Vector3(0.1f, 0f, 0f));
         var onBall = ball.AddComponent<NoticeRecorder>();
         f.Seconds(2f);
 
-        Assert.Equal(Vector3.Zero, rb.Velocity - new Vector3(5f, 0f, 0f)); // no contact with a trigger
+        Assert.Equal(6f, rb.Position.X, 0.01f); // straight through: no contact with a trigger
         foreach (var (events, other) in new[] { (onBall.Events, "volume"), (onVolume.Events, "ball") })
         {
             Assert.Equal(1, events.Count(e => e == "enter:" + other));
