@@ -10,7 +10,6 @@ public sealed class DesktopLoop
     private readonly DesktopWindow _window;
     private readonly RaylibInput _input;
     private readonly FrameDrawer _drawer;
-    private long _drawnBefore;
 
     public DesktopLoop(Engine engine, DesktopWindow window, RaylibInput input, FrameDrawer drawer)
     {
@@ -39,10 +38,10 @@ public sealed class DesktopLoop
             _input.BeginFrame();
             bool final = maxFrames > 0 && Frames + 1 >= maxFrames;
             if (final && screenshotPath != null) _drawer.CaptureNextFrameTo(screenshotPath);
-            _drawnBefore = _drawer.FramesDrawn;
+            long drawnBefore = _drawer.FramesDrawn;
             _engine.Frame(dt);
             // Raylib reads window events when a frame ends; keep them flowing if nothing drew.
-            if (_drawer.FramesDrawn == _drawnBefore)
+            if (_drawer.FramesDrawn == drawnBefore)
             {
                 Raylib.BeginDrawing();
                 Raylib.EndDrawing();

@@ -10,15 +10,13 @@ internal sealed class FontSet : IDisposable
     private const int AtlasSize = 64;
     private readonly bool _owned;
 
-    private FontSet(Font font, bool owned, string source)
+    private FontSet(Font font, bool owned)
     {
         Font = font;
         _owned = owned;
-        Source = source;
     }
 
     public Font Font { get; }
-    public string Source { get; }
     /// <summary>Raylib's bitmap font wants spacing; a TrueType font carries its own.</summary>
     public float SpacingFor(float size) => _owned ? 0f : size / 10f;
 
@@ -33,11 +31,11 @@ internal sealed class FontSet : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontSet(font, true, path);
+                return new FontSet(font, true);
             }
             log.Error($"font {path} could not be loaded; using the built-in font");
         }
-        return new FontSet(Raylib.GetFontDefault(), false, "built-in");
+        return new FontSet(Raylib.GetFontDefault(), false);
     }
 
     /// <summary>ASCII, Latin-1 and the few typographic signs texts use (LoadFontEx alone loads ASCII only).</summary>
