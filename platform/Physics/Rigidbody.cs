@@ -131,6 +131,10 @@ public sealed class Rigidbody : Component
             ClearPending();
             if (Body == null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            // A kinematic body is drawn where its transform is; a simulated one between physics poses.
+            Transform.RenderPose = value ? null : RenderPose;
+            _prevPos = _curPos = Transform.Position;
+            _prevRot = _curRot = Transform.WorldRotation;
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
             ApplyMass();
@@ -284,7 +288,7 @@ public sealed class Rigidbody : Component
         UpdateSleepRule();
         _watch ??= new PoseWatch(OnPoseWritten);
         _watch.Attach(Transform);
-        Transform.RenderPose = RenderPose;
+        Transform.RenderPose = _kinematic ? null : RenderPose;
     }
 
     internal void DestroyBody()
@@ -626,26 +630,51 @@ public sealed class Rigidbody : Component
     {
         var b = Body!;
         ClearPending();
-        if (_kinematicMoving)
-        {
-            b.Velocity = JVector.Zero;
-            b.AngularVelocity = JVector.Zero;
-            ref var d = ref b.Data;
-            d.Position = _kinematicTarget.Com;
-            d.Orientation = _kinematicTarget.Rot;
-            _kinematicMoving = false;
-        }
         if (_teleportPending)
         {
             _teleportPending = false;
+            _kinematicMoving = false;
             Teleport();
             return;
+        }
+        if (_kinematic)
+        {
+            if (_kinematicMoving)
+            {
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                ref var d = ref b.Data;
+                d.Position = _kinematicTarget.Com;
+                d.Orientation = _kinematicTarget.Rot;
+                _kinematicMoving = false;
+            }
+            else
+            {
+                // Led by its transform: a moving parent carries it along without any pose write.
+                FollowTransform();
+                return;
+            }
         }
         var rot = (Quaternion)b.Orientation;
         var pos = (Vector3)b.Position - Vector3.Transform(_comOffset, rot);
         _curPos = pos;
         _curRot = rot;
         Transform.SetWorldPoseFromPhysics(pos, rot);
+    }
+
+    private void FollowTransform()
+    {
+        var pos = Transform.Position;
+        var rot = Transform.WorldRotation;
+        _prevPos = _curPos = pos;
+        _prevRot = _curRot = rot;
+        var b = Body!;
+        ref var d = ref b.Data;
+        var com = pos + Vector3.Transform(_comOffset, rot);
+        if ((Vector3)d.Position == com && (Quaternion)d.Orientation == rot) return;
+        d.Position = com;
+        d.Orientation = rot;
+        foreach (var s in b.Shapes) s.UpdateWorldBoundingBox(0f);
     }
 
     private void ClearPending()

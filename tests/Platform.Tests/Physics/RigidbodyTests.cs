@@ -132,6 +132,26 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_child_of_a_moving_body_is_carried_along_with_its_collider()
+    {
+        using var f = new PhysicsFixture();
+        var carrier = f.Box(new Vector3(0f, 10f, 0f));
+        carrier.UseGravity = false;
+        carrier.Velocity = new Vector3(2f, 0f, 0f);
+        var part = f.Engine.CreateObject("part", carrier.Object);
+        part.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        part.AddComponent<SphereCollider>().Radius = 0.5f;
+        var kin = part.AddComponent<Rigidbody>();
+        kin.IsKinematic = true;
+        f.Seconds(1f);
+        Assert.Equal(new Vector3(0f, 3f, 0f), part.Transform.LocalPosition);
+        f.Steps(1);
+        Assert.True(f.World.RayCast(new Vector3(carrier.Position.X, 20f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(kin, hit.Body);
+        Assert.Equal(20f - 13.5f, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
     public void Writing_the_transform_teleports_a_dynamic_body_without_interpolating()
     {
         using var f = new PhysicsFixture();
