@@ -84,6 +84,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         w = new PhysicsWorld(engine);
         engine.Physics = w;
         engine.SingleSceneLoad += w.OnSingleSceneLoad;
+        engine.Services.Add(w); // disposed with the engine: Jitter2 keeps its bodies in unmanaged memory
         return w;
     }
 
@@ -546,6 +547,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IDisposable
         var fresh = new PhysicsWorld(Engine) { Substeps = Substeps, Gravity = Gravity };
         Engine.Physics = fresh;
         Engine.SingleSceneLoad += fresh.OnSingleSceneLoad;
+        Engine.Services.Add(fresh);
         fresh.SubstepStarted = SubstepStarted;
         SubstepStarted = null;
         // Objects kept across the load carry on in the fresh world.
