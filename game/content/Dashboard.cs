@@ -10,14 +10,16 @@ namespace SkyRamp.Game.Content;
 /// </summary>
 public static class Dashboard
 {
-    public const float DialSize = 220f;
+    public const float DialSize = 190f;
+    public const float BarHeight = 24f;
+    public const float BarWidth = DialSize - BarHeight - 6f;
 
     public static BikeUIClass Build(Engine engine, SceneObject parent)
     {
         var root = engine.CreateObject("Dashboard", parent);
         var frame = root.AddComponent<ImageWidget>();
         frame.Tint = Color.Clear;
-        frame.Place(0.5f, 1f, 0f, -12f, DialSize, DialSize + 40f, 0.5f, 1f);
+        frame.Place(0.5f, 1f, 0f, -10f, DialSize, DialSize + BarHeight + 6f, 0.5f, 1f);
 
         var dial = Image(engine, root, "TachometerDial", DashboardTextures.Dial(), Color.White);
         dial.Place(0.5f, 1f, 0f, 0f, DialSize, DialSize, 0.5f, 1f);
@@ -26,16 +28,21 @@ public static class Dashboard
         needle.Place(0.5f, 0.5f, 0f, 0f, DialSize * 24f / DashboardTextures.DialSize, DialSize, 0.5f, 0.5f);
         needle.Transform.LocalRotation = Rotation.Euler(0f, 0f, 150f);
 
-        var gear = Text(engine, dial.Object, "GearText", "N", 44f, Color.White, 0.5f, 0.3f, 60f, 50f);
-        var speed = Text(engine, dial.Object, "SpeedText", "0", 54f, Color.White, 0.5f, 0.72f, 150f, 60f);
-        Text(engine, dial.Object, "SpeedUnit", "KM/H", 18f, new Color(0.75f, 0.78f, 0.85f), 0.5f, 0.88f, 100f, 24f);
+        // The needle never sweeps the lower right quarter, so the speed sits there.
+        var speed = Text(engine, dial.Object, "SpeedText", "0", 38f, Color.White, 0.7f, 0.68f, 90f, 42f);
+        Text(engine, dial.Object, "SpeedUnit", "KM/H", 14f, new Color(0.75f, 0.78f, 0.85f), 0.7f, 0.84f, 70f, 18f);
+
+        // Above the dial: the gear letter in its box, then the nitro bar.
+        var gearBox = Image(engine, root, "GearBox", null, new Color(0.05f, 0.06f, 0.1f, 0.8f));
+        gearBox.Place(0f, 0f, 0f, 0f, BarHeight + 6f, BarHeight + 6f, 0f, 0f);
+        var gear = Text(engine, gearBox.Object, "GearText", "N", 24f, Color.White, 0.5f, 0.5f, BarHeight + 6f, BarHeight + 6f);
 
         var barBack = Image(engine, root, "NitroBarBack", null, new Color(0.05f, 0.06f, 0.1f, 0.8f));
-        barBack.Place(0.5f, 0f, 0f, 0f, DialSize, 22f, 0.5f, 0f);
+        barBack.Place(1f, 0f, 0f, 3f, BarWidth, BarHeight, 1f, 0f);
         var bar = Image(engine, barBack.Object, "NitroBar", null, new Color(0.15f, 0.75f, 1f, 0.95f));
         // Pivot on the left edge, so a smaller x scale empties the bar toward the left.
-        bar.Place(0f, 0.5f, 3f, 0f, DialSize - 6f, 16f, 0f, 0.5f);
-        Text(engine, barBack.Object, "NitroLabel", "NITRO", 16f, Color.White, 0.5f, 0.5f, 120f, 22f);
+        bar.Place(0f, 0.5f, 3f, 0f, BarWidth - 6f, BarHeight - 6f, 0f, 0.5f);
+        Text(engine, barBack.Object, "NitroLabel", "NITRO", 14f, Color.White, 0.5f, 0.5f, 120f, BarHeight);
 
         return new BikeUIClass { tachometerNeedle = needle, barShiftGUI = bar, speedText = speed, GearText = gear };
     }

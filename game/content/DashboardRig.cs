@@ -19,8 +19,10 @@ public static class DashboardRig
         var bikeSwitch = rig.AddComponent<BikeSwitch>();
         bikeSwitch.MyCamera = rig.Transform;
         var camera = rig.GetComponent<BikeCamera>() ?? rig.AddComponent<BikeCamera>();
-        // Straight behind the bike: the level content sets no sideways offset.
+        // Straight behind the bike (no sideways offset), and low enough that the bike, whose origin is on the
+        // ground, sits above the dashboard.
         camera.distance = 0f;
+        camera.height = 0.5f;
         rig.AddComponent<SmoothFollow1>().Enabled = false;
 
         if (canvas == null)

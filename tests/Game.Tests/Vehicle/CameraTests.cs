@@ -51,6 +51,7 @@ public sealed class CameraTests
     {
         using var f = new CameraFixture();
         f.Camera.distance = 5f;
+        f.Camera.height = 1f;
         f.BikeObject.Transform.SetPositionAndRotation(new Vector3(10f, 2f, 40f), Rotation.Euler(0f, 90f, 0f));
         f.Step(240);
         var e = f.Rig.Transform.EulerAngles;
