@@ -153,7 +153,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? (Vector3)Body.Velocity : _velocity;
         set
         {
-            if (_kinematic) return;
+            if (_kinematic || !IsFinite(value)) return;
             var v = LockLinear(value);
             if (Body == null) { _velocity = v; return; }
             Body.Velocity = v;
@@ -166,7 +166,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? (Vector3)Body.AngularVelocity : _angularVelocity;
         set
         {
-            if (_kinematic) return;
+            if (_kinematic || !IsFinite(value)) return;
             if (Body == null) { _angularVelocity = value; return; }
             Body.AngularVelocity = LockAngular(value, Rotation);
         }

@@ -79,7 +79,7 @@ public sealed class WheelPhysics : Component
     public float AngularVelocity => _omega;
 
     /// <summary>Current suspension compression, 0 (extended) to the travel.</summary>
-    public float Compression => MathF.Max(0f, SuspensionDistance - _extension);
+    public float Compression => MathF.Max(0f, Travel - _extension);
 
     public bool IsGrounded => _grounded && IsActiveAndEnabled;
 
@@ -101,7 +101,7 @@ public sealed class WheelPhysics : Component
     {
         var rot = Transform.WorldRotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        float ext = IsActiveAndEnabled ? _extension : MathF.Max(0f, SuspensionDistance);
+        float ext = IsActiveAndEnabled ? _extension : Travel;
         position = Transform.Position - up * ext;
         rotation = Quaternion.Normalize(rot * SkyRamp.Platform.Rotation.AngleAxis(SteerAngle, Vector3.UnitY)
                                             * SkyRamp.Platform.Rotation.AngleAxis(_spinAngle, Vector3.UnitX));
@@ -111,7 +111,7 @@ public sealed class WheelPhysics : Component
     {
         _world = PhysicsWorld.For(Engine);
         _world.AddWheel(this);
-        _extension = MathF.Max(0f, SuspensionDistance);
+        _extension = Travel;
         _preparedStep = -1;
     }
 
@@ -122,7 +122,7 @@ public sealed class WheelPhysics : Component
         _world = null;
         _grounded = false;
         _hit = default;
-        _extension = MathF.Max(0f, SuspensionDistance);
+        _extension = Travel;
         ReleaseBody();
     }
 
@@ -160,10 +160,15 @@ public sealed class WheelPhysics : Component
     {
         get
         {
-            float r = MathF.Max(Radius, 0.01f);
-            return 0.5f * MathF.Max(Mass, 0.01f) * r * r;
+            float r = MathF.Max(Finite(Radius), 0.01f);
+            return 0.5f * MathF.Max(Finite(Mass), 0.01f) * r * r;
         }
     }
+
+    private float Travel => MathF.Max(0f, Finite(SuspensionDistance));
+
+    /// <summary>Settings that are not numbers count as zero rather than poisoning the body.</summary>
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 
     // What the suspension phase of a substep found, for the tyre phase.
     private bool _contact;
@@ -185,8 +190,8 @@ public sealed class WheelPhysics : Component
         var rb = _body;
         if (rb?.Body == null || rb.World != world) return;
         var jb = rb.Body;
-        float travel = MathF.Max(0f, SuspensionDistance);
-        float radius = MathF.Max(Radius, 0.01f);
+        float travel = Travel;
+        float radius = MathF.Max(Finite(Radius), 0.01f);
 
         Vector3 com = jb.Position;
         Quaternion q = jb.Orientation;
@@ -200,17 +205,17 @@ public sealed class WheelPhysics : Component
         _extension = MathX.Clamp(dist - radius, 0f, travel);
         float compression = travel - _extension;
         var contact = ray.Point;
-        var r = contact + up * ForceAppPointDistance - com;
+        var r = contact + up * Finite(ForceAppPointDistance) - com;
         var ground = ray.Body is { Body: not null } gb && gb.World == world && gb != rb ? gb : null;
 
         // Suspension along the ground normal.
         var spring = Suspension;
-        float rest = MathX.Clamp01(spring.TargetPosition) * travel;
-        float fSpring = MathF.Max(0f, spring.Spring * (compression - rest));
+        float rest = MathX.Clamp01(Finite(spring.TargetPosition)) * travel;
+        float fSpring = MathF.Max(0f, Finite(spring.Spring) * (compression - rest));
         float kn = EffectiveInverseMass(rb, r, n) + GroundInverseMass(ground, contact, n);
         // The damper reads the substep's starting state, so the wheels do not feel each other's pushes.
         float closing = -Vector3.Dot(rb.StartVelocity + Vector3.Cross(rb.StartAngularVelocity, r) - GroundVelocity(ground, contact), n);
-        float fDamp = spring.Damper * closing;
+        float fDamp = Finite(spring.Damper) * closing;
         if (kn > 1e-9f)
         {
             float maxDamp = MathF.Abs(closing) / (kn * h);
@@ -252,7 +257,7 @@ public sealed class WheelPhysics : Component
             Airborne(h, inertia);
             return;
         }
-        float radius = MathF.Max(Radius, 0.01f);
+        float radius = MathF.Max(Finite(Radius), 0.01f);
         var n = _normal;
         var r = _arm;
         var ground = _ground;
@@ -261,7 +266,7 @@ public sealed class WheelPhysics : Component
         bool dynamic = rb.IsDynamic;
 
         // Tyre frame in the ground plane.
-        var heading = Vector3.Transform(Vector3.UnitZ, _wheelRot * SkyRamp.Platform.Rotation.AngleAxis(SteerAngle, Vector3.UnitY));
+        var heading = Vector3.Transform(Vector3.UnitZ, _wheelRot * SkyRamp.Platform.Rotation.AngleAxis(Finite(SteerAngle), Vector3.UnitY));
         var fwd = heading - n * Vector3.Dot(heading, n);
         if (fwd.LengthSquared() < 1e-10f) fwd = Vector3.Cross(Vector3.Transform(Vector3.UnitX, _wheelRot), n);
         fwd = Vector3.Normalize(fwd);
@@ -273,8 +278,8 @@ public sealed class WheelPhysics : Component
         float planar = (vRel - n * Vector3.Dot(vRel, n)).Length();
         float low = 1f - MathX.Clamp01(planar / StaticSpeed);
 
-        float omega0 = _omega + MotorTorque * h / inertia;
-        float brakeImpulse = MathF.Max(0f, BrakeTorque) * h;
+        float omega0 = _omega + Finite(MotorTorque) * h / inertia;
+        float brakeImpulse = MathF.Max(0f, Finite(BrakeTorque)) * h;
         float fx = 0f, fy = 0f, slipX;
         bool locked = false;
         if (dynamic && load > 0f)
@@ -358,9 +363,9 @@ public sealed class WheelPhysics : Component
     {
         _grounded = false;
         _hit = default;
-        _extension = MathF.Max(0f, SuspensionDistance);
-        _omega += MotorTorque * h / inertia;
-        _omega = MathX.Approach(_omega, 0f, MathF.Max(0f, BrakeTorque) * h / inertia);
+        _extension = Travel;
+        _omega += Finite(MotorTorque) * h / inertia;
+        _omega = MathX.Approach(_omega, 0f, MathF.Max(0f, Finite(BrakeTorque)) * h / inertia);
         AdvanceSpin(h);
     }
 

@@ -158,6 +158,22 @@ public sealed class WheelPhysicsTests
     }
 
     [Fact]
+    public void Settings_that_are_not_numbers_do_not_poison_the_body()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var rig = WheelRig.Build(f, new Vector3(0f, 0.6f, 0f));
+        f.Seconds(1f);
+        rig.Rear.MotorTorque = float.NaN;
+        rig.Front.BrakeTorque = float.PositiveInfinity;
+        rig.Front.SteerAngle = float.NaN;
+        rig.Body.Velocity = new Vector3(float.NaN, 0f, 0f);
+        f.Seconds(1f);
+        Assert.True(float.IsFinite(rig.Body.Position.Length()) && float.IsFinite(rig.Rear.Rpm));
+        Assert.True(rig.Front.IsGrounded && rig.Rear.IsGrounded);
+    }
+
+    [Fact]
     public void An_airborne_wheel_is_not_grounded_and_a_disabled_one_gives_nothing()
     {
         using var f = new PhysicsFixture();
