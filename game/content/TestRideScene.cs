@@ -27,8 +27,8 @@ public sealed class TestRideScene : ISceneDefinition
     public const float KickerStart = 40f;
     public const float KickerAngle = 20f;
     public const float KickerStraight = 2f;
-    public const float JumpGap = 8f;
-    public const float LandingDeck = 4f;
+    public const float JumpGap = 6f;
+    public const float LandingDeck = 5f;
     public const float LandingAngle = 8f;
     public const float CurveRadius = 40f;
     public const float CurveStraight = 40f;

@@ -89,21 +89,23 @@ public sealed class BikeRideTests
     {
         using var rig = Ride(TestRideScene.JumpLane);
         int airborne = 0;
-        float landedAtZ = float.NaN;
+        Vector3? touchdown = null;
         rig.Probe(() =>
         {
-            bool air = !rig.Front.IsGrounded && !rig.Rear.IsGrounded;
-            if (air) airborne++;
-            else if (airborne > 0 && float.IsNaN(landedAtZ)) landedAtZ = rig.Body.Position.Z;
+            bool front = rig.Front.GetGroundHit(out var frontHit), rear = rig.Rear.GetGroundHit(out var rearHit);
+            if (!front && !rear) airborne++;
+            else if (airborne > 0 && touchdown == null) touchdown = front ? frontHit.Point : rearHit.Point;
         });
         rig.Host.Input.Press(Key.Up);
-        float landingStart = TestRideScene.KickerStart + TestRideScene.JumpDistance;
+        float landingStart = TestRideScene.JumpLane.Z + TestRideScene.KickerStart + TestRideScene.JumpDistance;
         Assert.True(rig.Host.RunUntil(() => rig.Body.Position.Z > landingStart + 30f, 15), "never got past the landing");
         rig.Host.Input.Release(Key.Up);
         rig.Host.RunFor(1);
 
-        Assert.True(airborne * Clock.PhysicsStepLength >= 0.2f, $"in the air for {airborne} steps");
-        Assert.True(landedAtZ > landingStart - BikeModel.HalfWheelBase, $"came down at z {landedAtZ}, the landing starts at {landingStart}");
+        Assert.True(airborne * Clock.PhysicsStepLength >= 0.1f, $"in the air for {airborne} steps");
+        Assert.NotNull(touchdown);
+        // Came down on the landing, not in the gap before it.
+        Assert.True(touchdown.Value.Z >= landingStart && touchdown.Value.Y > 1f, $"came down at {touchdown}, the landing starts at z {landingStart}");
         Assert.True(rig.Bike.Transform.Up.Y > 0.99f, $"up {rig.Bike.Transform.Up}");
         Assert.True(rig.Front.IsGrounded && rig.Rear.IsGrounded);
         Assert.True(MathF.Abs(rig.Roll) < 1f);
