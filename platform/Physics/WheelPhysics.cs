@@ -9,31 +9,31 @@ namespace SkyRamp.Platform;
 /// Suspension. A ray goes down the object's y axis from its position (the wheel centre at full
 /// compression) for travel + radius. Compression c runs from 0 (fully extended) to the travel.
 /// The spring is relaxed at c = TargetPosition · travel and only pushes: F = max(0, k·(c − c0));
-/// the damper adds d · (closing speed along the ground normal), never more than stops that motion
-/// within the substep. Past full compression a bump stop cancels any closing speed, like a contact.
-/// The sum, N, pushes the body along the ground normal and is the tyre's normal load.
+/// the damper adds d · (closing speed along the ground normal, as the substep began), never more
+/// than stops that motion within the substep. Past full compression a bump stop cancels any
+/// closing speed, like a contact. The sum, N, pushes the body along the ground normal and is the
+/// tyre's normal load.
 ///
 /// Tyre. In the ground plane, forward is the wheel's heading (steered about its up axis) and
-/// sideways is up × forward (right). Forward slip is tyre surface speed minus ground speed along
+/// sideways is normal × forward (right). Forward slip is tyre surface speed minus ground speed along
 /// forward, ωR − v (m/s); sideways slip is the ground speed along sideways (m/s). Each friction
 /// curve gives a grip coefficient from |slip|: eased from 0 up to the extremum, smoothly down to
 /// the asymptote, flat after; stiffness scales it. Each direction's force is the smaller of
 /// grip·N and the force that would cancel that slip within the substep (so a stiff tyre cannot
 /// overshoot). The two are then held inside the friction ellipse whose axes are the grip available
 /// at the current slip (the peak up to the extremum), so a spinning or locked wheel loses side grip.
-/// Below walking pace the grip limit is the peak whatever the slip (static friction): a braked bike
-/// stands on a slope without creeping.
+/// Toward standstill (below 1.5 m/s) the grip limit rises to the peak whatever the slip (static
+/// friction), so a braked bike stands on a slope without creeping.
 ///
 /// Wheel spin. The wheel has inertia ½·m·r². Motor torque spins it up, the tyre force's reaction
 /// (−F·r) slows it, brake torque turns it toward zero without reversing it. When the brake can
 /// hold the wheel against both, the wheel is locked and the tyre force is solved with the wheel
 /// still; otherwise wheel and body share the slip correction through their combined inertia.
 ///
-/// All forces are impulses (force × substep) applied at the start of each substep (every wheel's
-/// suspension first, then every tyre), before gravity
-/// (which the bump stop and the tyre allow for), at the contact
-/// point raised by ForceAppPointDistance along the suspension; the ground body, if it moves, gets
-/// the reaction.
+/// All forces are impulses (force × substep) applied at the start of each substep, every wheel's
+/// suspension first and then every tyre, before gravity (which the bump stop and the tyre allow
+/// for), at the contact point raised by ForceAppPointDistance along the suspension; a moving
+/// ground body gets the reaction.
 /// </summary>
 public sealed class WheelPhysics : Component
 {
@@ -50,8 +50,6 @@ public sealed class WheelPhysics : Component
     private long _preparedStep = -1;
     private Rigidbody? _body;
     private PhysicsWorld? _world;
-
-
 
     public float Radius { get; set; } = 0.5f;
     /// <summary>Mass of the wheel (kg): sets its spin inertia only.</summary>
