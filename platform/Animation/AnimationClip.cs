@@ -9,6 +9,7 @@ namespace SkyRamp.Platform;
 public sealed class AnimationClip(string name, float length, bool loop = true)
 {
     private readonly List<TransformTrack> _tracks = new();
+    private readonly List<ColorTrack> _colors = new();
     private readonly List<AnimationEvent> _events = new();
 
     public string Name { get; } = name;
@@ -16,6 +17,7 @@ public sealed class AnimationClip(string name, float length, bool loop = true)
     public float Length { get; } = MathF.Max(0f, length);
     public bool Loop { get; } = loop;
     public IReadOnlyList<TransformTrack> Tracks => _tracks;
+    public IReadOnlyList<ColorTrack> ColorTracks => _colors;
     public IReadOnlyList<AnimationEvent> Events => _events;
 
     public TransformTrack Track(string path)
@@ -49,6 +51,20 @@ public sealed class AnimationClip(string name, float length, bool loop = true)
         var t = Track(path);
         foreach (var k in keys) t.Scales.Add(new Key<Vector3>(k.Time, k.Scale));
         t.Scales.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return this;
+    }
+
+    /// <summary>Colour keys for the drawn colour at a path (a mesh renderer's colour, an image's tint, a text's or panel's colour, a light's).</summary>
+    public AnimationClip Tint(string path, params (float Time, Color Color)[] keys)
+    {
+        var t = _colors.Find(x => x.Path == path);
+        if (t == null)
+        {
+            t = new ColorTrack(path);
+            _colors.Add(t);
+        }
+        foreach (var k in keys) t.Keys.Add(new Key<Color>(k.Time, k.Color));
+        t.Keys.Sort((a, b) => a.Time.CompareTo(b.Time));
         return this;
     }
 
@@ -99,5 +115,26 @@ public sealed class TransformTrack(string path)
             return Rotation.Slerp(a.Value, b.Value, span <= 0 ? 1f : (time - a.Time) / span);
         }
         return keys[^1].Value;
+    }
+}
+
+/// <summary>Colour keys of one drawn thing, mixed linearly between keys.</summary>
+public sealed class ColorTrack(string path)
+{
+    public string Path { get; } = path;
+    public List<Key<Color>> Keys { get; } = new();
+
+    internal Color Sample(float time)
+    {
+        if (Keys.Count == 1 || time <= Keys[0].Time) return Keys[0].Value;
+        for (int i = 1; i < Keys.Count; i++)
+        {
+            if (time > Keys[i].Time) continue;
+            var a = Keys[i - 1];
+            var b = Keys[i];
+            float span = b.Time - a.Time;
+            return Color.Lerp(a.Value, b.Value, span <= 0 ? 1f : (time - a.Time) / span);
+        }
+        return Keys[^1].Value;
     }
 }

@@ -6,7 +6,7 @@ namespace SkyRamp.Platform;
 public enum IKGoal { LeftHand, RightHand, LeftFoot, RightFoot }
 
 /// <summary>
-/// Plays an <see cref="AnimatorController"/> on the transforms below its object, after every frame step
+/// Plays an <see cref="AnimatorController"/> on the transforms (and drawn colours) below its object, after every frame step
 /// (in the late frame step, in game time). Per frame: each layer takes its transitions and advances, the
 /// layers' poses are combined by weight, written to the transforms, then the inverse-kinematics pass runs
 /// (<see cref="InverseKinematicsPass"/>, goals reset to the animated pose first) and the limbs with a goal
@@ -23,6 +23,9 @@ public sealed class Animator : Component
     private Binding[] _bindings = [];
     private Dictionary<AnimationClip, TransformTrack?[]> _clipTracks = new();
     private Pose[] _work = [], _sample = [], _fade = [];
+    private TintBinding[] _tints = [];
+    private Dictionary<AnimationClip, ColorTrack?[]> _clipTints = new();
+    private Tint[] _tintWork = [], _tintSample = [], _tintFade = [];
     private readonly Limb?[] _limbs = new Limb?[4];
     private readonly IKTarget[] _ik = new IKTarget[4];
     private readonly List<(AnimationClip Clip, float Weight)> _weights = new();
@@ -120,6 +123,7 @@ public sealed class Animator : Component
         for (int i = 0; i < _layers.Length; i++) _layers[i].Advance(this, step, i == 0);
 
         for (int b = 0; b < _bindings.Length; b++) _work[b] = _bindings[b].Rest with { Has = 0 };
+        for (int c = 0; c < _tints.Length; c++) _tintWork[c] = new Tint(_tints[c].Rest, false);
         for (int i = 0; i < _layers.Length; i++)
         {
             var layer = _layers[i];
@@ -127,6 +131,7 @@ public sealed class Animator : Component
             if (layer.Current == null || w <= 0f) continue;
             SampleLayer(layer);
             Combine(_controller.Layers[i].Blending, w);
+            CombineTints(_controller.Layers[i].Blending, w);
         }
         for (int b = 0; b < _bindings.Length; b++)
         {
@@ -137,21 +142,25 @@ public sealed class Animator : Component
             if ((p.Has & Pose.Rot) != 0) t.LocalRotation = p.Rotation;
             if ((p.Has & Pose.Scl) != 0) t.LocalScale = p.Scale;
         }
+        for (int c = 0; c < _tints.Length; c++)
+            if (_tintWork[c].Has) _tints[c].Set(_tintWork[c].Value);
         RunInverseKinematics();
     }
 
     private void SampleLayer(LayerRuntime layer)
     {
-        SampleState(layer.Current!, layer.Time, _sample);
+        SampleState(layer.Current!, layer.Time, _sample, _tintSample);
         if (layer.Previous == null) return;
-        SampleState(layer.Previous, layer.PreviousTime, _fade);
+        SampleState(layer.Previous, layer.PreviousTime, _fade, _tintFade);
         float t = layer.FadeDuration <= 0f ? 1f : MathX.Clamp01(layer.FadeElapsed / layer.FadeDuration);
         for (int b = 0; b < _bindings.Length; b++) _sample[b] = Pose.Mix(_fade[b], _sample[b], t, _bindings[b].Rest);
+        for (int c = 0; c < _tints.Length; c++) _tintSample[c] = Tint.Mix(_tintFade[c], _tintSample[c], t, _tints[c].Rest);
     }
 
-    private void SampleState(AnimatorState state, float time, Pose[] into)
+    private void SampleState(AnimatorState state, float time, Pose[] into, Tint[] tints)
     {
         for (int b = 0; b < _bindings.Length; b++) into[b] = _bindings[b].Rest with { Has = 0 };
+        for (int c = 0; c < _tints.Length; c++) tints[c] = new Tint(_tints[c].Rest, false);
         _weights.Clear();
         state.Motion.Weights(GetFloat, _weights);
         float length = state.Motion.Length(GetFloat);
@@ -175,6 +184,13 @@ public sealed class Animator : Component
                     track.Scales.Count > 0 ? TransformTrack.Sample(track.Scales, local) : rest.Scale,
                     (byte)((track.Positions.Count > 0 ? Pose.Pos : 0) | (track.Rotations.Count > 0 ? Pose.Rot : 0) | (track.Scales.Count > 0 ? Pose.Scl : 0)));
                 into[b] = Pose.Mix(into[b], sampled, share, rest);
+            }
+            var colours = _clipTints[clip];
+            for (int c = 0; c < _tints.Length; c++)
+            {
+                var track = colours[c];
+                var sampled = track == null ? new Tint(_tints[c].Rest, false) : new Tint(track.Sample(local), true);
+                tints[c] = Tint.Mix(tints[c], sampled, share, _tints[c].Rest);
             }
         }
     }
@@ -215,6 +231,22 @@ public sealed class Animator : Component
                     w.Scale *= Vector3.Lerp(Vector3.One, Ratio(s.Scale, rest.Scale), weight);
                 w.Has |= s.Has;
             }
+        }
+    }
+
+    private void CombineTints(LayerBlending blending, float weight)
+    {
+        for (int c = 0; c < _tints.Length; c++)
+        {
+            var s = _tintSample[c];
+            if (!s.Has) continue;
+            ref var w = ref _tintWork[c];
+            var rest = _tints[c].Rest;
+            w.Value = blending == LayerBlending.Override
+                ? Color.Lerp(w.Value, s.Value, weight)
+                : new Color(w.Value.R + (s.Value.R - rest.R) * weight, w.Value.G + (s.Value.G - rest.G) * weight,
+                    w.Value.B + (s.Value.B - rest.B) * weight, w.Value.A + (s.Value.A - rest.A) * weight);
+            w.Has = true;
         }
     }
 
@@ -310,6 +342,28 @@ public sealed class Animator : Component
             foreach (var track in clip.Tracks) tracks[byPath[track.Path]] = track;
             _clipTracks[clip] = tracks;
         }
+        var tintByPath = new Dictionary<string, int>();
+        var tints = new List<TintBinding>();
+        foreach (var clip in clips)
+            foreach (var track in clip.ColorTracks)
+            {
+                if (tintByPath.ContainsKey(track.Path)) continue;
+                var binding = ResolveTint(track.Path);
+                if (binding == null) Log.Error($"animator of {Name}: clip \"{clip.Name}\" colours \"{track.Path}\", which has nothing drawn in colour");
+                tintByPath[track.Path] = tints.Count;
+                tints.Add(binding ?? new TintBinding(_ => { }, Color.White));
+            }
+        _tints = tints.ToArray();
+        _clipTints = new();
+        foreach (var clip in clips)
+        {
+            var tracks = new ColorTrack?[_tints.Length];
+            foreach (var track in clip.ColorTracks) tracks[tintByPath[track.Path]] = track;
+            _clipTints[clip] = tracks;
+        }
+        _tintWork = new Tint[_tints.Length];
+        _tintSample = new Tint[_tints.Length];
+        _tintFade = new Tint[_tints.Length];
         _work = new Pose[_bindings.Length];
         _sample = new Pose[_bindings.Length];
         _fade = new Pose[_bindings.Length];
@@ -328,7 +382,34 @@ public sealed class Animator : Component
         return t;
     }
 
+    private TintBinding? ResolveTint(string path)
+    {
+        var o = Resolve(path)?.Object;
+        if (o == null) return null;
+        foreach (var c in o.Components)
+            switch (c)
+            {
+                case MeshRenderer r: return new TintBinding(v => r.Color = v, r.Color);
+                case ImageWidget i: return new TintBinding(v => i.Tint = v, i.Tint);
+                case TextWidget t: return new TintBinding(v => t.Color = v, t.Color);
+                case Panel p: return new TintBinding(v => p.Color = v, p.Color);
+                case Light l: return new TintBinding(v => l.Color = v, l.Color);
+            }
+        return null;
+    }
+
     private sealed record Binding(Transform? Transform, Pose Rest);
+
+    private sealed record TintBinding(Action<Color> Set, Color Rest);
+
+    private struct Tint(Color value, bool has)
+    {
+        public Color Value = value;
+        public bool Has = has;
+
+        public static Tint Mix(Tint a, Tint b, float t, Color rest) =>
+            new(Color.Lerp(a.Has ? a.Value : rest, b.Has ? b.Value : rest, t), a.Has || b.Has);
+    }
 
     private sealed record Limb(Transform Upper, Transform Lower, Transform End, Vector3 BendHint);
 

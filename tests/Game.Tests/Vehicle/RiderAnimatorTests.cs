@@ -118,6 +118,25 @@ public sealed class RiderAnimatorTests : IDisposable
         Assert.Equal(roll, BoneRoll(), 1);
     }
 
+    [Fact]
+    public void A_colour_track_fades_what_is_drawn_and_a_clip_that_plays_once_raises_its_end_event_once()
+    {
+        var paint = _bone.AddComponent<MeshRenderer>();
+        paint.Color = Color.White;
+        var fade = new AnimationClip("Fade", 1f, loop: false).Tint("Bone", (0f, Color.White), (1f, Color.Clear)).AddEvent(1f, "Faded");
+        var c = new AnimatorController();
+        c.AddLayer("Base").AddState("Fade", fade);
+        var a = Play(c);
+        int ended = 0;
+        a.EventRaised += n => ended += n == "Faded" ? 1 : 0;
+        for (int i = 0; i < 5; i++) a.Evaluate(0.1f);
+        Assert.Equal(0.5f, paint.Color.A, 3);
+        Assert.Equal(0, ended);
+        for (int i = 0; i < 10; i++) a.Evaluate(0.1f);
+        Assert.Equal(0f, paint.Color.A, 3);
+        Assert.Equal(1, ended);
+    }
+
     [Theory]
     [InlineData(1.2f, 0.5f, 0.3f, true)]
     [InlineData(0.3f, -0.4f, 0.2f, true)]
