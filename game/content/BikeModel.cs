@@ -80,9 +80,8 @@ public static class BikeModel
 
         var (brakeLight, lens) = BrakeLight(engine, mainBody);
         var trail = NitroTrail(engine, mainBody);
-        var exhaust1 = Part(engine, "NitroExhaust1", mainBody, new Vector3(0.19f, 0.45f, -0.76f)).AddComponent<BikeControl.ParticleEmitter>();
-        var exhaust2 = Part(engine, "NitroExhaust2", mainBody, new Vector3(-0.19f, 0.45f, -0.76f)).AddComponent<BikeControl.ParticleEmitter>();
-        exhaust1.StartColor = exhaust2.StartColor = NitroBlue;
+        var exhaust1 = Exhaust(engine, "NitroExhaust1", mainBody, new Vector3(0.19f, 0.45f, -0.76f));
+        var exhaust2 = Exhaust(engine, "NitroExhaust2", mainBody, new Vector3(-0.19f, 0.45f, -0.76f));
 
         var rider = BikeModelRider.Build(engine, mainBody, SteerHead, Rake);
 
@@ -112,7 +111,7 @@ public static class BikeModel
         bike.bikeSounds.lowCrash = crashSound;
         bike.bikeSounds.nitro = nitroSound;
         bike.bikeSounds.switchGear = gearSound;
-        bike.bikeParticles.brakeParticlePrefab = new SceneTemplate("WheelParticle", o => o.AddComponent<BikeControl.ParticleEmitter>());
+        bike.bikeParticles.brakeParticlePrefab = new SceneTemplate("WheelParticle", o => o.AddComponent<ParticleEmitter>());
         bike.bikeParticles.shiftParticle1 = exhaust1;
         bike.bikeParticles.shiftParticle2 = exhaust2;
         bike.bikeSetting.hitGround =
@@ -139,6 +138,23 @@ public static class BikeModel
         var o = engine.CreateObject(name, parent);
         o.Transform.SetPositionAndRotation(bikePosition, bikeRotation ?? Quaternion.Identity);
         return o;
+    }
+
+    /// <summary>A nitro exhaust nozzle: always on, its rate driven by the bike (0 when nitro is off).</summary>
+    private static ParticleEmitter Exhaust(Engine engine, string name, SceneObject parent, Vector3 bikePosition)
+    {
+        var e = Part(engine, name, parent, bikePosition).AddComponent<ParticleEmitter>();
+        e.Emitting = true;
+        e.EmissionRate = 0f;
+        e.StartColor = NitroBlue.WithAlpha(0.8f);
+        e.StartSpeed = 2.5f;
+        e.Lifetime = 0.35f;
+        e.StartSize = 0.06f;
+        e.EndSize = 0.22f;
+        e.Buoyancy = 0.3f;
+        e.SpreadDegrees = 10f;
+        e.MaxParticles = 96;
+        return e;
     }
 
     internal static SceneObject Mesh(Engine engine, string name, SceneObject parent, Vector3 bikePosition, Quaternion bikeRotation, Mesh mesh, Color? tint = null)

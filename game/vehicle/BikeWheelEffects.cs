@@ -24,7 +24,7 @@ internal static class BikeWheelEffects
     {
         if (index < bike.Particle.Length && bike.Particle[index] is { } particle)
         {
-            var emitter = particle.GetComponent<BikeControl.ParticleEmitter>();
+            var emitter = particle.GetComponent<ParticleEmitter>();
             if (emitter != null) emitter.Emitting = false;
         }
     }

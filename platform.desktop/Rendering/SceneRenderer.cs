@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
+    private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<Vector4> _pointPositions = new();
     private readonly List<Vector3> _pointColors = new();
 
@@ -54,6 +55,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
+        _emitters.Clear();
+        foreach (var e in engine.FindComponents<ParticleEmitter>())
+            if (e.IsActiveAndEnabled && e.Count > 0) _emitters.Add(e);
         foreach (var r in engine.FindComponents<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
@@ -138,6 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var item in _transparent)
                 if (frustum.Sees(item.Center, item.Radius)) DrawItemNow(item);
         }
+        if (_emitters.Count > 0) DrawParticles(frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -158,6 +163,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(part, _material, model);
             LastDrawCalls++;
         }
+    }
+
+    /// <summary>Particles are small fading cubes, batched by Raylib into a few draws.</summary>
+    private void DrawParticles(in Frustum frustum)
+    {
+        Rlgl.DrawRenderBatchActive();
+        foreach (var e in _emitters)
+        {
+            foreach (ref readonly var p in e.Particles)
+            {
+                float size = e.SizeOf(p);
+                if (!frustum.Sees(p.Position, size)) continue;
+                var c = p.Color.WithAlpha(ParticleEmitter.AlphaOf(p));
+                Raylib.DrawCube(WorldToGl.Mirror(p.Position), size, size, size, c.ToRl());
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        LastDrawCalls++;
     }
 
     private static RlTexture DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
