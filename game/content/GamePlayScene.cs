@@ -55,6 +55,8 @@ public sealed class GamePlayScene : ISceneDefinition
         manager.CoinSound = Sound(engine, "CoinSound", AudioClip.Tone("coin", 1320f, 0.18f, decay: 18f));
 
         GamePlayInterface.Build(engine, manager);
+        // The dashboard and the on-screen controls live in the control panel, so they hide with it.
+        DashboardRig.Install(engine, rig, manager.ControlPanel, manager.ControlPanel);
 
         engine.CreateObject("AnalyticsInitialiser").AddComponent<AnalyticsInitialiser>();
     }

@@ -98,9 +98,12 @@ public sealed class GamePlaySceneTests
         game.Object("SkipButton").SetActive(true);
         var screen = game.Engine.Screen;
 
-        var buttons = game.Engine.FindComponents<Button>().Where(b => b.Object.Scene == game.Scene).ToList();
+        var all = game.Engine.FindComponents<Button>().Where(b => b.Object.Scene == game.Scene).ToList();
+        var controls = game.Object("OnScreenControls");
+        var buttons = all.Where(b => !IsUnder(b.Object, controls)).ToList();
         Assert.Equal(10, buttons.Count);
-        foreach (var b in buttons)
+        Assert.True(all.Count > buttons.Count, "the on-screen controls are in the control panel");
+        foreach (var b in all)
         {
             var r = b.ScreenRectFor(screen.Width, screen.Height);
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= screen.Width && r.Y + r.H <= screen.Height, $"{b.Name} is off screen");
@@ -111,5 +114,12 @@ public sealed class GamePlaySceneTests
             var b = game.Object(name).GetComponent<Button>()!;
             Assert.Same(b, game.Engine.Interface.HitTest(b.ScreenRectFor(screen.Width, screen.Height).Center));
         }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 }
