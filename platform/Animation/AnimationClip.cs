@@ -79,6 +79,25 @@ public sealed class AnimationClip(string name, float length, bool loop = true)
 
 public readonly record struct Key<T>(float Time, T Value);
 
+/// <summary>Sampling of key lists, sorted by time.</summary>
+internal static class KeySampling
+{
+    /// <summary>The value at <paramref name="time"/>, mixed between its two neighbouring keys; held before the first and after the last.</summary>
+    public static T Sample<T>(List<Key<T>> keys, float time, Func<T, T, float, T> mix)
+    {
+        if (keys.Count == 1 || time <= keys[0].Time) return keys[0].Value;
+        for (int i = 1; i < keys.Count; i++)
+        {
+            if (time > keys[i].Time) continue;
+            var a = keys[i - 1];
+            var b = keys[i];
+            float span = b.Time - a.Time;
+            return mix(a.Value, b.Value, span <= 0 ? 1f : (time - a.Time) / span);
+        }
+        return keys[^1].Value;
+    }
+}
+
 public readonly record struct AnimationEvent(float Time, string Name);
 
 /// <summary>Position, rotation and scale keys of one transform; a channel without keys leaves that part alone.</summary>
@@ -89,33 +108,9 @@ public sealed class TransformTrack(string path)
     public List<Key<Quaternion>> Rotations { get; } = new();
     public List<Key<Vector3>> Scales { get; } = new();
 
-    internal static Vector3 Sample(List<Key<Vector3>> keys, float time)
-    {
-        if (keys.Count == 1 || time <= keys[0].Time) return keys[0].Value;
-        for (int i = 1; i < keys.Count; i++)
-        {
-            if (time > keys[i].Time) continue;
-            var a = keys[i - 1];
-            var b = keys[i];
-            float span = b.Time - a.Time;
-            return Vector3.Lerp(a.Value, b.Value, span <= 0 ? 1f : (time - a.Time) / span);
-        }
-        return keys[^1].Value;
-    }
+    internal static Vector3 Sample(List<Key<Vector3>> keys, float time) => KeySampling.Sample(keys, time, Vector3.Lerp);
 
-    internal static Quaternion Sample(List<Key<Quaternion>> keys, float time)
-    {
-        if (keys.Count == 1 || time <= keys[0].Time) return keys[0].Value;
-        for (int i = 1; i < keys.Count; i++)
-        {
-            if (time > keys[i].Time) continue;
-            var a = keys[i - 1];
-            var b = keys[i];
-            float span = b.Time - a.Time;
-            return Rotation.Slerp(a.Value, b.Value, span <= 0 ? 1f : (time - a.Time) / span);
-        }
-        return keys[^1].Value;
-    }
+    internal static Quaternion Sample(List<Key<Quaternion>> keys, float time) => KeySampling.Sample(keys, time, Rotation.Slerp);
 }
 
 /// <summary>Colour keys of one drawn thing, mixed linearly between keys.</summary>
@@ -124,17 +119,5 @@ public sealed class ColorTrack(string path)
     public string Path { get; } = path;
     public List<Key<Color>> Keys { get; } = new();
 
-    internal Color Sample(float time)
-    {
-        if (Keys.Count == 1 || time <= Keys[0].Time) return Keys[0].Value;
-        for (int i = 1; i < Keys.Count; i++)
-        {
-            if (time > Keys[i].Time) continue;
-            var a = Keys[i - 1];
-            var b = Keys[i];
-            float span = b.Time - a.Time;
-            return Color.Lerp(a.Value, b.Value, span <= 0 ? 1f : (time - a.Time) / span);
-        }
-        return Keys[^1].Value;
-    }
+    internal Color Sample(float time) => KeySampling.Sample(Keys, time, Color.Lerp);
 }
