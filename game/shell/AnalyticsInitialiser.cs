@@ -9,7 +9,13 @@ namespace SkyRamp.Game.Shell;
 /// </summary>
 public sealed class AnalyticsInitialiser : Component
 {
-    /// <summary>Result of the dependency check, once it has completed.</summary>
+    // The check runs once per process: the level scene that holds the initialiser is entered many times, and a
+    // failed check keeps events off for the whole process.
+    private static bool s_checkStarted;
+
+    static AnalyticsInitialiser() => ClassWide.RegisterReset(() => s_checkStarted = false);
+
+    /// <summary>Result of the dependency check this initialiser ran, once it has completed (null when an earlier one ran it).</summary>
     public DependencyStatus? Status { get; private set; }
 
     /// <summary>Collection has been enabled by this initialiser.</summary>
@@ -23,6 +29,8 @@ public sealed class AnalyticsInitialiser : Component
             Log.Error("Analytics is not set up; analytics events stay off.");
             return;
         }
+        if (s_checkStarted) return;
+        s_checkStarted = true;
         // A continuation rather than a routine: the check belongs to the process, not to this scene.
         var check = analytics.CheckAndFixDependenciesAsync();
         check.Completed += _ => OnChecked(analytics, check.Result);

@@ -55,4 +55,19 @@ public sealed class AnalyticsInitialiserTests : IDisposable
         Assert.False(AnalyticsGate.Send(_host.Engine, "Mode1_LevelComplete2"));
         Assert.Empty(_host.Analytics.SentEvents);
     }
+
+    [Fact]
+    public void The_check_runs_once_per_process_so_a_failure_keeps_events_off_after_later_entries()
+    {
+        _host.Analytics.DependencyResult = DependencyStatus.UnavailableMissing;
+        Place();
+        _host.Step(5);
+        _host.Analytics.DependencyResult = DependencyStatus.Available;
+        var second = Place();
+        _host.Step(5);
+
+        Assert.False(AdIDs.Check_Firebase);
+        Assert.Null(second.Status);
+        Assert.Single(_host.Log.Lines, l => l.Level == LogLevel.Error);
+    }
 }
