@@ -10,7 +10,7 @@ public sealed class ChaseViewTests(XDisplay display)
     private const string SavedPrefix = "Screenshot saved: ";
 
     [WindowFact]
-    public void The_chase_view_shows_the_bike_above_the_dashboard_and_the_on_screen_controls()
+    public void The_chase_view_shows_the_bike_below_the_dashboard_and_the_on_screen_controls()
     {
         var layout = ChaseViewLayout.At(1280, 720);
         using var data = new TempDataFolder();
@@ -19,8 +19,9 @@ public sealed class ChaseViewTests(XDisplay display)
         using (app) Assert.True(code == 0, $"exit {code}; output:\n{app.Output}");
         var png = Png.Load(shot);
 
-        // The rider's red suit in the middle of the view, above the dashboard.
-        int red = Count(png, 500, 120, 280, (int)layout.Dial.Y - 140, p => p.R > 150 && p.G < 90 && p.B < 90);
+        // The rider's red suit in the middle of the view, below the dashboard.
+        int below = (int)(layout.Dial.Y + layout.Dial.H) + 5;
+        int red = Count(png, 500, below, 280, 300, p => p.R > 150 && p.G < 90 && p.B < 90);
         Assert.True(red > 2000, $"only {red} red pixels of the rider");
         // The pedal: green over the road; the steering button: grey.
         var pedal = Mean(png, layout.Pedal);
@@ -62,7 +63,9 @@ public sealed class ChaseViewTests(XDisplay display)
         x.Key("c");
         var side = Shot();
         Assert.Contains("case2", app.Lines);
-        double moved = Png.MeanDifference(chase, side, 0, 0, 1280, (int)layout.Dial.Y - 40);
+        // Below the dashboard and left of the right-hand buttons: only the world is drawn there.
+        int viewTop = (int)(layout.Dial.Y + layout.Dial.H) + 10;
+        double moved = Png.MeanDifference(chase, side, 0, viewTop, 1000, 250);
         Assert.True(moved > 20, $"the view changed by only {moved:0.0}");
         x.Key("c");
         Thread.Sleep(300);
@@ -83,7 +86,7 @@ public sealed class ChaseViewTests(XDisplay display)
         double speedText = Png.MeanDifference(still, riding, (int)s.X, (int)s.Y, (int)s.W, (int)s.H);
         Assert.True(speedText > 8, $"the speed text did not change ({speedText:0.0})");
         // The ground slides past the chase view as the bike rides: grass stripes and road marks move.
-        double scenery = Png.MeanDifference(still, riding, 0, 140, 1280, 300);
+        double scenery = Png.MeanDifference(still, riding, 0, viewTop, 1000, 250);
         Assert.True(scenery > 3, $"the scenery did not move ({scenery:0.00})");
         // The pedal is drawn pressed while held.
         var pressed = Mean(riding, layout.Pedal);
