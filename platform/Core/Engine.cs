@@ -85,6 +85,8 @@ public sealed class Engine : IDisposable
                 {
                     Clock.EndPhysicsStep();
                 }
+                // A component created during this step starts before its first physics step.
+                Lifecycle.RunStarts();
             }
             Lifecycle.RunStarts();
             Lifecycle.RunFrameSteps();

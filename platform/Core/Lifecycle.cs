@@ -8,7 +8,8 @@ namespace SkyRamp.Platform;
 /// Order of one frame (Engine.Frame):
 ///   1. input is read, interface pointer events go to widgets;
 ///   2. pending starts;
-///   3. each physics step owed: every physics-step callback, the world step, trigger and collision notifications;
+///   3. each physics step owed: every physics-step callback, the world step, trigger and collision notifications,
+///      then the starts of components that step created;
 ///   4. pending starts, then every frame step;
 ///   5. routines and named delayed calls that are due; work posted to the main thread;
 ///   6. every late frame step;

@@ -9,12 +9,13 @@ public class LifecycleTests
         public static List<string> Events = new();
         public string Id = "";
         public Action<Recorder>? OnFrameDo;
+        public Action<Recorder>? OnPhysicsDo;
         private void Add(string what) => Events.Add($"{Id}.{what}");
         protected internal override void OnCreated() => Add("created");
         protected internal override void OnActivated() => Add("activated");
         protected internal override void OnDeactivated() => Add("deactivated");
         protected internal override void OnStart() => Add("start");
-        protected internal override void OnPhysicsStep() => Add("physics");
+        protected internal override void OnPhysicsStep() { Add("physics"); OnPhysicsDo?.Invoke(this); }
         protected internal override void OnFrameStep() { Add("frame"); OnFrameDo?.Invoke(this); }
         protected internal override void OnLateFrameStep() => Add("late");
         protected internal override void OnDestroyed() => Add("destroyed");
@@ -104,6 +105,29 @@ public class LifecycleTests
         Assert.DoesNotContain("S.frame", events);
         f.Step();
         Assert.True(events.IndexOf("S.start") < events.IndexOf("S.frame"));
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringAPhysicsStepStartsBeforeTheNextPhysicsStepOfTheSameFrame()
+    {
+        using var f = new EngineFixture();
+        var events = Recorder.Events = new List<string>();
+        bool made = false;
+        f.Engine.CreateObject("maker").AddComponent(new Recorder
+        {
+            Id = "M",
+            OnPhysicsDo = r =>
+            {
+                if (made) return;
+                made = true;
+                r.CreateObject("spawned").AddComponent(new Recorder { Id = "S" });
+            },
+        });
+        f.FrameSeconds = 0.06; // three physics steps in one frame
+        f.Step();
+        Assert.Equal(3, events.Count(e => e == "M.physics"));
+        Assert.Equal(2, events.Count(e => e == "S.physics"));
+        Assert.True(events.IndexOf("S.start") < events.IndexOf("S.physics"));
     }
 
     [Fact]
