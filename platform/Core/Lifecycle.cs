@@ -13,9 +13,10 @@ namespace SkyRamp.Platform;
 ///   4. pending starts, then every frame step;
 ///   5. routines and named delayed calls that are due; work posted to the main thread;
 ///   6. every late frame step;
-///   7. scene loads that completed become active (their objects get created and activated callbacks);
-///   8. drawing (3D, widgets, then the immediate-mode interface pass);
-///   9. objects destroyed during the frame get deactivated and destroyed callbacks and leave their scene.
+///   7. audio sources advance;
+///   8. scene loads that completed become active (their objects get created and activated callbacks);
+///   9. drawing (3D, widgets, then the immediate-mode interface pass);
+///  10. objects destroyed during the frame get deactivated and destroyed callbacks and leave their scene.
 ///
 /// Created runs once when an object first becomes active in the hierarchy; activated and deactivated
 /// each time a component becomes enabled-and-active or stops being so. In a scene being built, all
