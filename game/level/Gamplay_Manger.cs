@@ -109,9 +109,12 @@ public sealed class Gamplay_Manger : Component
     public void reset_bike()
     {
         Bike_Spawn = FindWithTag("Player");
-        if (Bike_Spawn == null || BikePostionSet == null) return;
-        Bike_Spawn.Transform.Position = BikePostionSet.Transform.Position;
-        Bike_Spawn.Transform.EulerAngles = BikePostionSet.Transform.EulerAngles;
+        if (Bike_Spawn == null) return;
+        if (BikePostionSet != null)
+        {
+            Bike_Spawn.Transform.Position = BikePostionSet.Transform.Position;
+            Bike_Spawn.Transform.EulerAngles = BikePostionSet.Transform.EulerAngles;
+        }
         var body = Bike_Spawn.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = true;
         StartRoutine(Delay());

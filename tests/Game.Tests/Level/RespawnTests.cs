@@ -44,6 +44,21 @@ public sealed class RespawnTests
     }
 
     [Fact]
+    public void Without_a_marker_the_bike_stays_where_it_is_but_still_hangs_still()
+    {
+        using var game = new GamePlayHost(mode: 1);
+        game.Manager.BikePostionSet = null;
+        var bike = Bike(game, out var body);
+
+        game.Manager.reset_bike();
+
+        Assert.Equal(new Vector3(40f, -12f, 300f), bike.Transform.Position);
+        Assert.True(body.IsKinematic);
+        game.Host.Step(30);
+        Assert.False(body.IsKinematic);
+    }
+
+    [Fact]
     public void Without_a_bike_nothing_happens()
     {
         using var game = new GamePlayHost(mode: 1);
