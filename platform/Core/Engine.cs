@@ -71,7 +71,15 @@ public sealed class Engine : IDisposable
         {
             Clock.BeginFrame(realDeltaSeconds);
             Input.Update(Clock.UnscaledDeltaTime);
-            Interface.ProcessPointer();
+            try
+            {
+                Interface.ProcessPointer();
+            }
+            catch (Exception e)
+            {
+                // A failing button handler must not stop the game.
+                Log.Error($"interface handler failed: {e}");
+            }
             Lifecycle.RunStarts();
             while (Clock.TryBeginPhysicsStep())
             {
@@ -92,7 +100,7 @@ public sealed class Engine : IDisposable
             Lifecycle.RunFrameSteps();
             Routines.Tick();
             DelayedCalls.Tick();
-            MainThread.Drain(Clock.FrameCount);
+            MainThread.Drain(Clock.FrameCount, e => Log.Error($"main-thread work failed: {e}"));
             Lifecycle.RunLateFrameSteps();
             Audio.Update(Clock.UnscaledDeltaTime);
             Scenes.CommitPending();

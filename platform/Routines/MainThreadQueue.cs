@@ -13,12 +13,19 @@ public sealed class MainThreadQueue
     /// <summary>Runs <paramref name="work"/> on the main thread no earlier than <paramref name="frames"/> frames from now.</summary>
     public void PostAfterFrames(long currentFrame, int frames, Action work) => _later.Add((currentFrame + Math.Max(1, frames), work));
 
-    internal void Drain(long frame)
+    /// <summary>Runs what is due; a failing piece of work is reported and the rest still runs.</summary>
+    internal void Drain(long frame, Action<Exception> onError)
     {
-        while (_queue.TryDequeue(out var w)) w();
+        while (_queue.TryDequeue(out var w)) Run(w, onError);
         if (_later.Count == 0) return;
         var due = _later.Where(l => l.Frame <= frame).ToList();
         _later.RemoveAll(l => l.Frame <= frame);
-        foreach (var d in due) d.Work();
+        foreach (var d in due) Run(d.Work, onError);
+    }
+
+    private static void Run(Action work, Action<Exception> onError)
+    {
+        try { work(); }
+        catch (Exception e) { onError(e); }
     }
 }

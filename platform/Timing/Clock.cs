@@ -11,6 +11,8 @@ public sealed class Clock
     /// <summary>Longest frame the simulation accepts; a stall beyond it is dropped.</summary>
     public float MaxFrameTime { get; set; } = 1f / 3f;
 
+    public const float MaxTimeScale = 100f;
+
     private float _timeScale = 1f;
     private double _accumulator;
     private bool _inPhysicsStep;
@@ -19,7 +21,8 @@ public sealed class Clock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        // Kept within [0, 100]: an unbounded scale would owe an unbounded number of physics steps.
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : MathF.Min(value, MaxTimeScale);
     }
 
     /// <summary>Seconds since start-up, unscaled.</summary>

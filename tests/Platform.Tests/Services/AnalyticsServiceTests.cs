@@ -110,7 +110,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     private void RunFrame()
     {
         _frame++;
-        _queue.Drain(_frame);
+        _queue.Drain(_frame, e => Assert.Fail(e.ToString()));
     }
 
     private static (string Time, string Event) ParseLine(string line)
