@@ -15,6 +15,8 @@ internal sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+    /// <summary>Frame-rate cap of the window; 0 draws as fast as it can (for measuring frame times).</summary>
+    public int MaxFps { get; private set; } = 60;
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -28,8 +30,10 @@ internal sealed class CommandLine
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
           --fullscreen       fill the screen
+          --max-fps N        cap the window at N frames per second (default 60; 0 = no cap)
           --help             show this help
-        F12 saves a screenshot into the data folder.
+        F12 saves a screenshot into the data folder. A window run ends with a summary line
+        that gives the frame-time percentiles (p50, p95, p99).
         """;
 
     /// <summary>Parses the arguments; on bad input returns null and a one-line error.</summary>
@@ -72,6 +76,11 @@ internal sealed class CommandLine
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0)
                         return Fail("--frames needs a positive whole number", out error);
                     c.Frames = n;
+                    break;
+                case "--max-fps":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                        return Fail("--max-fps needs a whole number from 0 to 1000", out error);
+                    c.MaxFps = fps;
                     break;
                 case "--width" or "--height":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)

@@ -73,7 +73,7 @@ internal static class Program
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(new WindowOptions { Width = cl.Width, Height = cl.Height, Fullscreen = cl.Fullscreen });
+            window = DesktopWindow.Open(new WindowOptions { Width = cl.Width, Height = cl.Height, Fullscreen = cl.Fullscreen, TargetFps = cl.MaxFps });
         }
         catch (DisplayUnavailableException e)
         {
@@ -88,7 +88,8 @@ internal static class Program
             engine.Log.Info($"Starting on scene \"{scene}\".");
             engine.Scenes.LoadScene(scene);
             loop.Run(cl.Frames, cl.Screenshot);
-            engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds));
+            engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds) + string.Create(CultureInfo.InvariantCulture,
+                $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}"));
         }
         // The drawer's GPU resources went before the window; the engine (scenes, sound device, settings) goes last.
         return ExitOk;

@@ -21,6 +21,8 @@ public sealed class DesktopLoop
     }
 
     public long Frames { get; private set; }
+    /// <summary>Real time of every frame after the first (which includes start-up work).</summary>
+    public FrameTimes Times { get; } = new();
     public double RealSeconds { get; private set; }
 
     /// <summary>Runs; <paramref name="maxFrames"/> ≤ 0 means until the window closes. A screenshot path saves the last frame.</summary>
@@ -33,6 +35,7 @@ public sealed class DesktopLoop
             double now = clock.Elapsed.TotalSeconds;
             double dt = Frames == 0 ? 1.0 / 60.0 : now - last;
             last = now;
+            if (Frames > 1) Times.Add(dt);
             _engine.Screen.Width = _window.Width;
             _engine.Screen.Height = _window.Height;
             _input.BeginFrame();

@@ -8,18 +8,18 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var c = CommandLine.Parse(["--scene", "GamePlay", "--data-dir", "/tmp/x", "--frames", "90", "--screenshot", "a.png",
-            "--headless", "--width", "800", "--height", "600", "--fullscreen"], out var error);
+            "--headless", "--width", "800", "--height", "600", "--fullscreen", "--max-fps", "0"], out var error);
         Assert.Null(error);
         Assert.NotNull(c);
         Assert.Equal(("GamePlay", "/tmp/x", 90L, "a.png"), (c.Scene, c.DataDir, c.Frames, c.Screenshot));
-        Assert.Equal((true, 800, 600, true, false), (c.Headless, c.Width, c.Height, c.Fullscreen, c.Help));
+        Assert.Equal((true, 800, 600, true, false, 0), (c.Headless, c.Width, c.Height, c.Fullscreen, c.Help, c.MaxFps));
     }
 
     [Fact]
     public void Nothing_given_means_a_1280_by_720_window_until_closed()
     {
         var c = CommandLine.Parse([], out _)!;
-        Assert.Equal((null, null, 0L, null, false, 1280, 720, false), (c.Scene, c.DataDir, c.Frames, c.Screenshot, c.Headless, c.Width, c.Height, c.Fullscreen));
+        Assert.Equal((null, null, 0L, null, false, 1280, 720, false, 60), (c.Scene, c.DataDir, c.Frames, c.Screenshot, c.Headless, c.Width, c.Height, c.Fullscreen, c.MaxFps));
     }
 
     [Theory]
@@ -32,6 +32,8 @@ public sealed class CommandLineTests
     [InlineData("--height 20000")]
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
+    [InlineData("--max-fps -1")]
+    [InlineData("--max-fps 5000")]
     [InlineData("scene")]
     public void Malformed_arguments_give_an_error_not_options(string line)
     {
