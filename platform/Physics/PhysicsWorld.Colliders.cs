@@ -1,0 +1,144 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace SkyRamp.Platform;
+
+// Colliders: placed on their rigid body or on a static body of their own, and which collider owns each shape.
+public sealed partial class PhysicsWorld
+{
+    private static Rigidbody? FindHost(Collider c)
+    {
+        for (var o = c.Object; o != null; o = o.Parent)
+        {
+            var rb = o.GetComponent<Rigidbody>();
+            if (rb != null) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Puts an active collider where it belongs: on its rigid body, or on a static body of its own.</summary>
+    internal void Place(Collider c)
+    {
+        if (_disposed) return;
+        Unplace(c, forget: false);
+        if (!c.IsActivated || c.Destroyed) return;
+        Adopt(c);
+        var rb = FindHost(c);
+        c.Watch ??= new PoseWatch(() => ColliderMoved(c));
+        if (rb != null)
+        {
+            c.Watch.Attach(c.Transform, rb.Object);
+            if (rb.World == this) rb.MarkShapesDirty();
+            return;
+        }
+        c.Watch.Attach(c.Transform);
+        _dirtyStatics.Add(c);
+    }
+
+    /// <summary>Takes a collider out of the world; with <paramref name="forget"/> its trigger pairs end silently.</summary>
+    internal void Unplace(Collider c, bool forget)
+    {
+        c.Watch?.Detach();
+        RemoveStatic(c);
+        _dirtyStatics.Remove(c);
+        if (c.Host != null)
+        {
+            c.Host.MarkShapesDirty();
+            c.Host = null;
+        }
+        if (!forget) return;
+        _colliders.Remove(c);
+        if (_keysLast.Count > 0)
+        {
+            for (int i = _pairsLast.Count - 1; i >= 0; i--)
+            {
+                var (a, b) = _pairsLast[i];
+                if (a != c && b != c) continue;
+                _keysLast.Remove(PairKey(a, b));
+                _pairsLast.RemoveAt(i);
+            }
+        }
+        c.World = null;
+    }
+
+    private void Adopt(Collider c)
+    {
+        if (c.World == this) return;
+        c.World = this;
+        c.Id = ++_nextId;
+        _colliders.Add(c);
+    }
+
+    /// <summary>A rigid body takes a collider into its shapes.</summary>
+    internal void Claim(Collider c, Rigidbody rb)
+    {
+        RemoveStatic(c);
+        _dirtyStatics.Remove(c);
+        Adopt(c);
+        c.Host = rb;
+        c.Watch ??= new PoseWatch(() => ColliderMoved(c));
+        c.Watch.Attach(c.Transform, rb.Object);
+    }
+
+    private void ColliderMoved(Collider c)
+    {
+        if (_disposed || c.World != this || !c.IsActivated) return;
+        var rb = FindHost(c);
+        if (c.Host != null && rb == c.Host) c.Host.MarkShapesDirty();
+        else if (c.StaticBody != null && rb == null) MoveStatic(c);
+        else Place(c);
+    }
+
+    private void BuildStatic(Collider c)
+    {
+        if (!c.IsActivated || c.Destroyed || c.World != this || c.StaticBody != null || c.Host != null) return;
+        var rb = FindHost(c);
+        if (rb != null)
+        {
+            if (rb.World == this) rb.MarkShapesDirty();
+            return;
+        }
+        var t = c.Transform;
+        c.Shapes.Clear();
+        c.BuildShapes(c.Shapes, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale, Wrap: false));
+        if (c.Shapes.Count == 0) return;
+        var b = _world.CreateRigidBody();
+        b.MotionType = MotionType.Static;
+        b.Tag = c;
+        b.Friction = DefaultFriction;
+        b.Orientation = t.WorldRotation;
+        b.Position = t.Position;
+        b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        c.StaticBody = b;
+        OwnShapes(c);
+    }
+
+    private static void MoveStatic(Collider c)
+    {
+        var b = c.StaticBody!;
+        b.Orientation = c.Transform.WorldRotation;
+        b.Position = c.Transform.Position;
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        if (c.StaticBody == null) return;
+        ForgetShapes(c);
+        if (!_world.IsDisposed) _world.Remove(c.StaticBody);
+        c.StaticBody = null;
+    }
+
+    internal void OwnShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) _owners[s.ShapeId] = c;
+    }
+
+    internal void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) _owners.Remove(s.ShapeId);
+        c.Shapes.Clear();
+    }
+
+    internal Collider? OwnerOf(RigidBodyShape s) => _owners.GetValueOrDefault(s.ShapeId);
+}
