@@ -71,13 +71,10 @@ public sealed class TestRideScene : ISceneDefinition
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClip = 2500f;
         camera.FieldOfView = 60f;
-        var follow = cameraObject.AddComponent<TestRideFollowCamera>();
-        follow.target = bike.Transform;
         cameraObject.Transform.Position = StartSpot + new Vector3(0f, 2.5f, -6f);
         // No level manager here, so the bike is handed the view whose field of view nitro widens.
         bike.bikecam = camera;
         // The chase camera drives the view, with the dashboard and the on-screen controls; pressing one hands the bike to them.
-        follow.Enabled = false;
         DashboardRig.Install(engine, cameraObject, touchTakesOver: true);
 
         var spots = engine.CreateObject("TestRideSpots").AddComponent<TestRideSpots>();

@@ -17,17 +17,8 @@ internal sealed class ControlsRide : IDisposable
         Host = new HeadlessHost(TestRideScene.SceneName) { FrameSeconds = frameSeconds };
         var e = Host.Engine;
         Bike = Host.Find<BikeControl>();
-        if (e.FindComponents<BikeCamera>().FirstOrDefault() is { } cam)
-        {
-            Camera = cam;
-            Controls = Find(e);
-        }
-        else
-        {
-            var rig = Host.FindObject("FollowCamera");
-            if (rig.GetComponent<TestRideFollowCamera>() is { } follow) follow.Enabled = false;
-            (Camera, Controls) = DashboardRig.Install(e, rig);
-        }
+        Camera = Host.Find<BikeCamera>();
+        Controls = Find(e);
         Rider = Bike.bikeSetting.bikerMan?.Object.GetComponent<BikeAnimation>() ?? RiderMount.Replace(Bike)!;
         Bike.controlMode = BikeControl.ControlMode.touch;
         Host.Step(1);
