@@ -63,28 +63,21 @@ public sealed class GamePlayScene : ISceneDefinition
 
     private static void BuildGround(Engine engine)
     {
-        var ground = engine.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(400f, 1f, 400f);
-        var slab = ground.AddComponent<MeshRenderer>();
-        slab.Shape = PrimitiveShape.Cube;
-        slab.Color = new Color(0.33f, 0.5f, 0.28f);
-
+        Slab(engine, "Ground", new Vector3(0f, -0.5f, 0f), Vector3.Zero, new Vector3(400f, 1f, 400f), new Color(0.33f, 0.5f, 0.28f));
         // A road strip and a ramp, so the first view is not an empty field.
-        var road = engine.CreateObject("Road");
-        road.Transform.Position = new Vector3(0f, 0.01f, 40f);
-        road.Transform.LocalScale = new Vector3(8f, 0.02f, 120f);
-        var asphalt = road.AddComponent<MeshRenderer>();
-        asphalt.Shape = PrimitiveShape.Cube;
-        asphalt.Color = new Color(0.22f, 0.22f, 0.24f);
+        Slab(engine, "Road", new Vector3(0f, 0.01f, 40f), Vector3.Zero, new Vector3(8f, 0.02f, 120f), new Color(0.22f, 0.22f, 0.24f));
+        Slab(engine, "Ramp", new Vector3(0f, 1.2f, 30f), new Vector3(-12f, 0f, 0f), new Vector3(8f, 0.4f, 12f), new Color(0.85f, 0.45f, 0.12f));
+    }
 
-        var ramp = engine.CreateObject("Ramp");
-        ramp.Transform.Position = new Vector3(0f, 1.2f, 30f);
-        ramp.Transform.EulerAngles = new Vector3(-12f, 0f, 0f);
-        ramp.Transform.LocalScale = new Vector3(8f, 0.4f, 12f);
-        var surface = ramp.AddComponent<MeshRenderer>();
-        surface.Shape = PrimitiveShape.Cube;
-        surface.Color = new Color(0.85f, 0.45f, 0.12f);
+    private static void Slab(Engine engine, string name, Vector3 position, Vector3 euler, Vector3 size, Color colour)
+    {
+        var slab = engine.CreateObject(name);
+        slab.Transform.Position = position;
+        slab.Transform.EulerAngles = euler;
+        slab.Transform.LocalScale = size;
+        var r = slab.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Cube;
+        r.Color = colour;
     }
 
     private static AudioSource Sound(Engine engine, string name, AudioClip clip)
