@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
     private readonly List<Vector4> _pointPositions = new();
     private readonly List<Vector3> _pointColors = new();
 
@@ -39,11 +42,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int screenW, int screenH, long frame)
     {
         LastDrawCalls = 0;
-        var cameras = engine.FindComponents<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
-        if (cameras.Count == 0) return;
-        CollectRenderers(engine, frame);
-        var (ambient, sunDir, sunColor) = CollectLights(engine);
-        foreach (var cam in cameras) DrawCamera(cam, screenW, screenH, ambient, sunDir, sunColor);
+        Gather(engine);
+        if (_cameras.Count == 0) return;
+        CollectRenderers(frame);
+        var (ambient, sunDir, sunColor) = CollectLights();
+        // Stable order: cameras of equal depth draw in scene order.
+        foreach (var cam in _cameras.OrderBy(c => c.Depth)) DrawCamera(cam, screenW, screenH, ambient, sunDir, sunColor);
         if (frame % 120 == 0)
         {
             _meshes.Evict(frame);
@@ -51,16 +55,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void CollectRenderers(Engine engine, long frame)
+    /// <summary>One walk over the scene objects finds every enabled camera, renderer, emitter and light.</summary>
+    private void Gather(Engine engine)
+    {
+        _cameras.Clear();
+        _renderers.Clear();
+        _emitters.Clear();
+        _lights.Clear();
+        foreach (var o in engine.AllObjects())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                switch (c)
+                {
+                    case MeshRenderer r: _renderers.Add(r); break;
+                    case Camera cam: _cameras.Add(cam); break;
+                    case ParticleEmitter e when e.Count > 0: _emitters.Add(e); break;
+                    case Light l: _lights.Add(l); break;
+                }
+            }
+        }
+    }
+
+    private void CollectRenderers(long frame)
     {
         _opaque.Clear();
         _transparent.Clear();
-        _emitters.Clear();
-        foreach (var e in engine.FindComponents<ParticleEmitter>())
-            if (e.IsActiveAndEnabled && e.Count > 0) _emitters.Add(e);
-        foreach (var r in engine.FindComponents<MeshRenderer>())
+        foreach (var r in _renderers)
         {
-            if (!r.IsActiveAndEnabled) continue;
             var mesh = r.Mesh ?? (_primitives.TryGetValue(r.Shape, out var p) ? p : null);
             if (mesh == null) continue;
             var gpu = _meshes.Get(mesh, frame);
@@ -75,14 +99,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private (Vector3 Ambient, Vector3 SunDir, Vector3 SunColor) CollectLights(Engine engine)
+    private (Vector3 Ambient, Vector3 SunDir, Vector3 SunColor) CollectLights()
     {
         _pointPositions.Clear();
         _pointColors.Clear();
         Light? sun = null;
-        foreach (var l in engine.FindComponents<Light>())
+        foreach (var l in _lights)
         {
-            if (!l.IsActiveAndEnabled) continue;
             if (l.Kind == LightKind.Directional) sun ??= l;
             else if (_pointPositions.Count < LitShader.MaxPointLights)
             {
