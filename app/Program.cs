@@ -3,6 +3,7 @@ using System.Globalization;
 using SkyRamp.Game;
 using SkyRamp.Platform;
 using SkyRamp.Platform.Desktop;
+using SkyRamp.Services.StandIns;
 
 namespace SkyRamp.App;
 
@@ -57,7 +58,7 @@ internal static class Program
             Width = cl.Width,
             Height = cl.Height,
         });
-        GameSetup.Install(engine, new GameOptions { DataDir = cl.DataDir });
+        GameSetup.Install(engine, new GameOptions { DataDir = cl.DataDir, InstallServices = (e, folders) => StandInServices.Install(e, folders) });
 
         string scene = cl.Scene ?? GameSetup.StartScene(engine);
         if (!engine.Scenes.IsRegistered(scene))

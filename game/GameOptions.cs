@@ -1,3 +1,5 @@
+using SkyRamp.Platform;
+
 namespace SkyRamp.Game;
 
 /// <summary>What a host tells the game when it starts.</summary>
@@ -5,8 +7,11 @@ public sealed class GameOptions
 {
     public string? DataDir { get; init; }
     public string? PackagedDataDir { get; init; }
-    /// <summary>Forces the device offline (null: the environment decides).</summary>
-    public bool? Offline { get; init; }
     /// <summary>Write the log file into the data folder.</summary>
     public bool LogToFile { get; init; } = true;
+    /// <summary>
+    /// Puts the outside services (web requests, reachability, analytics...) on the engine once the data folders are
+    /// known: the host chooses stand-ins or real bindings; the game only looks them up by interface.
+    /// </summary>
+    public Action<Engine, DataFolders>? InstallServices { get; init; }
 }

@@ -13,9 +13,8 @@ public static class GameSetup
         if (options.LogToFile) engine.Log.OpenFile(Path.Combine(folders.PersistentDataPath, LogFileName));
         engine.Services.Add(folders);
         engine.Services.Add(SettingsStore.Open(folders.PersistentDataPath, engine.Log));
-        engine.Services.Add(new AnalyticsService(folders.PersistentDataPath, engine.Log, engine.MainThread, () => engine.Clock.FrameCount));
-        engine.Services.Add(NetworkReachability.FromOptions(options.Offline));
-        SceneCatalog.RegisterAll(engine);
+        options.InstallServices?.Invoke(engine, folders);
+        BuildList.RegisterAll(engine);
     }
 
     /// <summary>The scene the game opens on.</summary>

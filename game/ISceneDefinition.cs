@@ -2,11 +2,9 @@ using SkyRamp.Platform;
 
 namespace SkyRamp.Game;
 
-/// <summary>A scene of the build: its name, its build position and the builder of its objects.</summary>
+/// <summary>A scene of the build: its name and the builder of its objects. Its position is its place in <see cref="BuildList"/>.</summary>
 public interface ISceneDefinition
 {
     string Name { get; }
-    /// <summary>Position in the build list; 0 is the start scene.</summary>
-    int BuildPosition { get; }
     void Build(Scene scene, Engine engine);
 }

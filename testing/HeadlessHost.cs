@@ -1,5 +1,7 @@
 using SkyRamp.Game;
 using SkyRamp.Platform;
+using SkyRamp.Services;
+using SkyRamp.Services.StandIns;
 
 namespace SkyRamp.Testing;
 
@@ -31,7 +33,12 @@ public sealed class HeadlessHost : IDisposable
             e.RunInterfacePass(drawer);
         };
         if (installGame)
-            GameSetup.Install(Engine, new GameOptions { DataDir = dataDir, Offline = offline, LogToFile = false });
+            GameSetup.Install(Engine, new GameOptions
+            {
+                DataDir = dataDir,
+                LogToFile = false,
+                InstallServices = (e, folders) => StandInServices.Install(e, folders, offline),
+            });
         beforeStart?.Invoke(Engine);
         if (startScene != null) Engine.Scenes.LoadScene(startScene);
     }
@@ -46,8 +53,8 @@ public sealed class HeadlessHost : IDisposable
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
 
     public SettingsStore Settings => Engine.Settings;
-    public AnalyticsService Analytics => Engine.Services.Require<AnalyticsService>();
-    public NetworkReachability Network => Engine.Services.Require<NetworkReachability>();
+    public AnalyticsService Analytics => (AnalyticsService)Engine.Services.Require<IAnalyticsService>();
+    public NetworkReachability Network => (NetworkReachability)Engine.Services.Require<INetworkReachability>();
 
     public void Step(int frames = 1)
     {

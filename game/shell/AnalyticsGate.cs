@@ -1,5 +1,6 @@
 using SkyRamp.Game.Ads;
 using SkyRamp.Platform;
+using SkyRamp.Services;
 
 namespace SkyRamp.Game.Shell;
 
@@ -14,7 +15,7 @@ public static class AnalyticsGate
     {
         if (eventName is null) return false;
         if (!IsOpen(engine)) return false;
-        var analytics = engine.Services.Get<AnalyticsService>();
+        var analytics = engine.Services.Get<IAnalyticsService>();
         if (analytics is null) return false;
         analytics.LogEvent(eventName);
         return true;
@@ -24,7 +25,7 @@ public static class AnalyticsGate
     public static bool IsOpen(Engine engine)
     {
         // No reachability service means we cannot tell the device is online, so treat it as offline.
-        var network = engine.Services.Get<NetworkReachability>();
+        var network = engine.Services.Get<INetworkReachability>();
         if (network is null || network.Current == Reachability.NotReachable) return false;
         return AdIDs.Check_Firebase;
     }

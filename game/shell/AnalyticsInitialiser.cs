@@ -1,5 +1,6 @@
 using SkyRamp.Game.Ads;
 using SkyRamp.Platform;
+using SkyRamp.Services;
 
 namespace SkyRamp.Game.Shell;
 
@@ -23,7 +24,7 @@ public sealed class AnalyticsInitialiser : Component
 
     protected override void OnStart()
     {
-        var analytics = Engine.Services.Get<AnalyticsService>();
+        var analytics = Engine.Services.Get<IAnalyticsService>();
         if (analytics is null)
         {
             Log.Error("Analytics is not set up; analytics events stay off.");
@@ -36,7 +37,7 @@ public sealed class AnalyticsInitialiser : Component
         check.Completed += _ => OnChecked(analytics, check.Result);
     }
 
-    private void OnChecked(AnalyticsService analytics, DependencyStatus status)
+    private void OnChecked(IAnalyticsService analytics, DependencyStatus status)
     {
         Status = status;
         if (status == DependencyStatus.Available)

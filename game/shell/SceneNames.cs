@@ -3,6 +3,8 @@ namespace SkyRamp.Game.Shell;
 /// <summary>The scenes of the build by name.</summary>
 public static class SceneNames
 {
+    /// <summary>The start scene, first in the build: splash and consent.</summary>
+    public const string Start = "Splash";
     /// <summary>The level scene of the main flow.</summary>
     public const string GamePlay = "GamePlay";
     /// <summary>Main menu with mode, level and bike selection.</summary>
@@ -21,7 +23,7 @@ public static class SceneNames
 
     public static IReadOnlyList<string> All { get; } =
     [
-        GamePlay, MainMenu_Qv, FullScrenInstertitial, KRXPlayMenu,
+        Start, GamePlay, MainMenu_Qv, FullScrenInstertitial, KRXPlayMenu,
         u5bike_MainMenu, u5bike_JS, u5bike_JS_chop, u5bike_JS_motard, u5bike_JS_mobile,
     ];
 }

@@ -14,7 +14,7 @@ public abstract class Motion
     public static implicit operator Motion(AnimationClip clip) => new ClipMotion(clip);
 }
 
-public sealed class ClipMotion(AnimationClip clip) : Motion
+internal sealed class ClipMotion(AnimationClip clip) : Motion
 {
     public AnimationClip Clip { get; } = clip;
     public override IEnumerable<AnimationClip> Clips() { yield return Clip; }

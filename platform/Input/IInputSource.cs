@@ -16,7 +16,7 @@ public interface IInputSource
     string TakeTypedText();
 }
 
-public sealed class NullInputSource : IInputSource
+internal sealed class NullInputSource : IInputSource
 {
     public bool IsKeyDown(Key key) => false;
     public Vector2 PointerPosition => Vector2.Zero;

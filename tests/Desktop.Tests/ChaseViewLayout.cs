@@ -1,4 +1,4 @@
-using SkyRamp.Game.Content;
+using SkyRamp.Game.Practice;
 using SkyRamp.Platform;
 using SkyRamp.Testing;
 

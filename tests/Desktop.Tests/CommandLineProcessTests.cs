@@ -16,7 +16,8 @@ public sealed partial class CommandLineProcessTests
             Assert.True(code == 0, app.Output);
             var summary = Assert.Single(app.Lines, l => l.StartsWith("headless:", StringComparison.Ordinal));
             Assert.Matches(Summary(), summary);
-            Assert.Contains("Starting on scene \"GamePlay\".", app.Lines);
+            // With no --scene the game starts where a player's launch does: build position 0.
+            Assert.Contains("Starting on scene \"Splash\".", app.Lines);
         }
         Assert.True(File.Exists(Path.Combine(data.Path, "skyramp.log")), "the log file is in the data folder");
     }

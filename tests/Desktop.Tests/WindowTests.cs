@@ -16,7 +16,7 @@ public sealed class WindowTests(XDisplay display)
     {
         using var data = new TempDataFolder();
         var shot = Path.Combine(data.Path, "shots", "last.png");
-        var args = new List<string> { "--data-dir", data.Path, "--frames", "20", "--screenshot", shot };
+        var args = new List<string> { "--scene", "GamePlay", "--data-dir", data.Path, "--frames", "20", "--screenshot", shot };
         if (width != null) args.AddRange(["--width", width, "--height", height!]);
 
         var (code, app) = AppProcess.Run(args, display.Name);
@@ -39,7 +39,7 @@ public sealed class WindowTests(XDisplay display)
         var layout = PauseLayout.At(1280, 720);
 
         using var data = new TempDataFolder();
-        using var app = new AppProcess(["--data-dir", data.Path], display.Name);
+        using var app = new AppProcess(["--scene", "GamePlay", "--data-dir", data.Path], display.Name);
         app.WaitForLine("Window open", 20);
         var x = new X11(display.Name);
         ulong window = x.FindWindow("SkyRamp");

@@ -1,6 +1,8 @@
 using SkyRamp.Game.Level;
 using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
+using SkyRamp.Services;
+using SkyRamp.Services.StandIns;
 using SkyRamp.Testing;
 
 namespace Game.Tests.Level;
@@ -21,7 +23,7 @@ internal sealed class GamePlayHost : IDisposable
             if (level is int l) ProgressKeys.LevelNumber.Write(store, l);
             ProgressKeys.Compare.Write(store, compare);
             ProgressKeys.Cashin.Write(store, cashin);
-            e.Services.Require<AnalyticsService>().DependencyResult = analytics;
+            ((AnalyticsService)e.Services.Require<IAnalyticsService>()).DependencyResult = analytics;
             if (!e.Scenes.IsRegistered(SceneNames.MainMenu_Qv))
                 e.Scenes.Register(SceneNames.MainMenu_Qv, (_, en) => en.CreateObject("MainMenuStandIn"));
         });

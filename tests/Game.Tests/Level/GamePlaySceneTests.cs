@@ -10,11 +10,10 @@ namespace Game.Tests.Level;
 public sealed class GamePlaySceneTests
 {
     [Fact]
-    public void The_game_opens_on_the_level_scene_and_its_manager_is_the_class_wide_instance()
+    public void The_level_scene_manager_is_the_class_wide_instance()
     {
         using var game = new GamePlayHost();
 
-        Assert.Equal(SceneNames.GamePlay, GameSetup.StartScene(game.Engine));
         var manager = game.Object("GameplayManager").GetComponent<Gamplay_Manger>();
         Assert.Same(manager, Gamplay_Manger.Instance);
     }

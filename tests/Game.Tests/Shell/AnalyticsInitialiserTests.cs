@@ -1,6 +1,8 @@
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
+using SkyRamp.Services;
+using SkyRamp.Services.StandIns;
 using SkyRamp.Testing;
 
 namespace Game.Tests.Shell;

@@ -73,7 +73,7 @@ public sealed class CameraDashboardTests
         Assert.Equal(new Vector3(scale, 1f, 1f), bar.Transform.LocalScale);
         var r = bar.ScreenRectFor(1280, 720);
         Assert.Equal(left, r.X, 2);
-        Assert.Equal((SkyRamp.Game.Content.Dashboard.BarWidth - 6f) * scale, r.W, 2);
+        Assert.Equal((SkyRamp.Game.Vehicle.Dashboard.BarWidth - 6f) * scale, r.W, 2);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkyRamp.Game.Content;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 using SkyRamp.Testing;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SkyRamp.Game.Content;
+using SkyRamp.Game.Practice;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 using SkyRamp.Testing;

@@ -1,7 +1,7 @@
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Vehicle;
 
 /// <summary>
 /// The level's on-screen controls, built under a given parent (the level's control panel): steering on the

@@ -4,7 +4,7 @@ using SkyRamp.Game.Shell;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Level;
 
 /// <summary>
 /// The level scene of the main flow: cameras, sun, ground, the gameplay manager with its sounds and respawn marker,
@@ -14,8 +14,6 @@ public sealed class GamePlayScene : ISceneDefinition
 {
     public string Name => SceneNames.GamePlay;
 
-    // The game opens on the level scene until the start scene and the menus are in the build.
-    public int BuildPosition => 0;
 
     public void Build(Scene scene, Engine engine)
     {

@@ -1,7 +1,7 @@
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Vehicle;
 
 /// <summary>
 /// Puts the chase camera on a camera object (with the follow camera the stunts switch to, off, and the bike

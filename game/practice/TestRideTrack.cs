@@ -1,7 +1,8 @@
 using System.Numerics;
+using SkyRamp.Game.Content;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Practice;
 
 /// <summary>
 /// Static pieces of the test ride: each piece gets its own collider object, and every piece is drawn

@@ -1,6 +1,6 @@
 using SkyRamp.Platform.Tests.Settings;
 
-namespace SkyRamp.Platform.Tests.Services;
+namespace SkyRamp.Platform.Tests.Engine;
 
 public sealed class DataFoldersTests
 {

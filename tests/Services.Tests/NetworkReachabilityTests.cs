@@ -1,4 +1,7 @@
-namespace SkyRamp.Platform.Tests.Services;
+using SkyRamp.Services;
+using SkyRamp.Services.StandIns;
+
+namespace Services.Tests;
 
 public sealed class NetworkReachabilityTests
 {

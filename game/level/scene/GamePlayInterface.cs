@@ -1,7 +1,7 @@
 using SkyRamp.Game.Level;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Level;
 
 /// <summary>
 /// The level scene's canvas on the 1280×720 reference: balance, pause and skip buttons, the container the on-screen

@@ -1,14 +1,15 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using SkyRamp.Platform;
 
-namespace SkyRamp.Platform;
+namespace SkyRamp.Services.StandIns;
 
 /// <summary>
 /// Stand-in for the analytics SDK: a dependency check that finishes on the main thread some frames later, a
 /// collection switch (off until turned on), and events appended as JSON lines to <c>analytics.jsonl</c> in the data folder.
 /// </summary>
-public sealed class AnalyticsService
+public sealed class AnalyticsService : IAnalyticsService
 {
     public const string EventsFileName = "analytics.jsonl";
 

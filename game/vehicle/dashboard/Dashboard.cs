@@ -2,7 +2,7 @@ using System.Numerics;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Vehicle;
 
 /// <summary>
 /// Builds the dashboard at the top centre of a canvas (clear of the bike, which the chase view shows low in the

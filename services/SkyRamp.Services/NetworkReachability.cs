@@ -1,14 +1,7 @@
-namespace SkyRamp.Platform;
-
-public enum Reachability
-{
-    NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
-}
+namespace SkyRamp.Services.StandIns;
 
 /// <summary>The device's network reachability, as a stand-in: set by options, the environment or tests.</summary>
-public sealed class NetworkReachability
+public sealed class NetworkReachability : INetworkReachability
 {
     public const string OfflineVariable = "SKYRAMP_OFFLINE";
 

@@ -1,6 +1,6 @@
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Vehicle;
 
 /// <summary>
 /// Pictures of the dashboard, drawn at start: the tachometer dial and its needle. The needle points up at

@@ -1,8 +1,9 @@
 using System.Numerics;
 using SkyRamp.Game.Vehicle;
+using SkyRamp.Game.Content;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Practice;
 
 /// <summary>
 /// "test-ride": the player bike on flat ground with ramps of 10, 20 and 30 degrees, a jump (kicker, gap,
@@ -12,7 +13,6 @@ public sealed class TestRideScene : ISceneDefinition
 {
     public const string SceneName = "test-ride";
     public string Name => SceneName;
-    public int BuildPosition => 50;
 
     // Lanes, each running along +z from its marker.
     public static readonly Vector3 StartSpot = new(0f, 0f, 0f);

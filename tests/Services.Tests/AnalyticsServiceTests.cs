@@ -1,7 +1,10 @@
 using System.Text.Json;
-using SkyRamp.Platform.Tests.Settings;
+using SkyRamp.Platform;
+using SkyRamp.Services;
+using SkyRamp.Services.StandIns;
+using SkyRamp.Testing;
 
-namespace SkyRamp.Platform.Tests.Services;
+namespace Services.Tests;
 
 public sealed class AnalyticsServiceTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace SkyRamp.Platform;
+namespace SkyRamp.Services;
 
 /// <summary>Outcome of the analytics service's dependency check; only <see cref="Available"/> lets it run.</summary>
 public enum DependencyStatus

@@ -2,7 +2,7 @@ using System.Numerics;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Content;
+namespace SkyRamp.Game.Practice;
 
 /// <summary>Keys 1 to 4 put the bike, standing still, at the start of a lane of the test ride; R at the last one again.</summary>
 public sealed class TestRideSpots : Component

@@ -1,0 +1,61 @@
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Shell;
+
+/// <summary>
+/// "MainMenu_Qv": for now a title and a Play button that takes the player to the level scene, behind the loading
+/// cover. Mode, level and bike selection are built into it later.
+/// </summary>
+public sealed class MainMenuScene : ISceneDefinition
+{
+    private static readonly Color Backdrop = new(0.06f, 0.09f, 0.16f);
+    private static readonly Color ButtonColor = new(0.95f, 0.55f, 0.1f, 0.95f);
+    private static readonly Color ButtonPressedColor = new(0.75f, 0.4f, 0.05f, 1f);
+
+    public string Name => SceneNames.MainMenu_Qv;
+
+    public void Build(Scene scene, Engine engine)
+    {
+        engine.CreateObject("MainCamera").AddComponent<Camera>();
+        var menu = engine.CreateObject("MainMenu").AddComponent<PlayMenu>();
+
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        Cover(engine, canvas, "MenuBackdrop", Backdrop);
+
+        var title = engine.CreateObject("MenuTitle", canvas).AddComponent<TextWidget>();
+        title.Text = "SKYRAMP";
+        title.FontSize = 96f;
+        title.Color = new Color(1f, 0.85f, 0.2f);
+        title.Place(0.5f, 0f, 0f, 180f, 900f, 120f);
+
+        var play = engine.CreateObject("PlayButton", canvas);
+        var button = play.AddComponent<Button>();
+        button.Color = ButtonColor;
+        button.PressedColor = ButtonPressedColor;
+        button.Place(0.5f, 0.5f, 0f, 60f, 360f, 110f);
+        button.Clicked += menu.Play;
+        var label = engine.CreateObject("PlayButtonLabel", play).AddComponent<TextWidget>();
+        label.Text = "PLAY";
+        label.FontSize = 48f;
+        label.Stretch = true;
+
+        var loading = Cover(engine, canvas, "LoadingPanel", new Color(0.02f, 0.02f, 0.04f));
+        var text = engine.CreateObject("LoadingText", loading).AddComponent<TextWidget>();
+        text.Text = "LOADING...";
+        text.FontSize = 56f;
+        text.Place(0.5f, 0.5f, 0f, 0f, 600f, 80f);
+        loading.SetActive(false);
+        menu.LoadingPanel = loading;
+    }
+
+    private static SceneObject Cover(Engine engine, SceneObject parent, string name, Color colour)
+    {
+        var o = engine.CreateObject(name, parent);
+        var panel = o.AddComponent<Panel>();
+        panel.Color = colour;
+        panel.Stretch = true;
+        panel.BlocksPointer = true;
+        return o;
+    }
+}

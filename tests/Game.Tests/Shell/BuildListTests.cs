@@ -1,0 +1,66 @@
+using SkyRamp.Game;
+using SkyRamp.Game.Shell;
+using SkyRamp.Platform;
+using SkyRamp.Testing;
+
+namespace Game.Tests.Shell;
+
+[Collection("ClassWide")]
+public sealed class BuildListTests
+{
+    [Fact]
+    public void The_build_holds_the_start_scene_the_main_menu_the_level_scene_and_then_the_practice_scene()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Equal(["Splash", "MainMenu_Qv", "GamePlay", "test-ride"], host.Engine.Scenes.Names);
+        Assert.Equal(1, host.Engine.Scenes.PositionOf("MainMenu_Qv"));
+        Assert.Equal("Splash", GameSetup.StartScene(host.Engine));
+        Assert.Equal(["test-ride"], BuildList.PracticeScenes);
+    }
+
+    public static TheoryData<string> Registered => new(BuildList.Scenes.Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(Registered))]
+    public void Every_scene_of_the_build_loads_and_runs_without_an_error_line(string name)
+    {
+        using var host = new HeadlessHost(name);
+
+        Assert.Equal(name, host.Engine.Scenes.ActiveScene?.Name);
+        Assert.NotEmpty(host.Engine.Scenes.ActiveScene!.Roots);
+        host.RunFor(2.0);
+
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(1.0 / 23.0)]
+    public void The_start_scene_moves_on_to_the_main_menu_and_play_leaves_for_the_level_scene(double frameSeconds)
+    {
+        using var host = new HeadlessHost(SceneNames.Start) { FrameSeconds = frameSeconds };
+
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == "MainMenu_Qv", 1.0), "the main menu never came");
+        var loading = host.FindObject("LoadingPanel");
+        Assert.False(loading.ActiveInHierarchy);
+
+        host.FindObject("PlayButton").GetComponent<Button>()!.Click();
+        Assert.True(loading.ActiveInHierarchy, "the loading cover shows while the level scene loads");
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == "GamePlay", 1.0), "the level scene never came");
+    }
+
+    [Fact]
+    public void A_second_entry_into_the_start_scene_goes_straight_to_build_position_one()
+    {
+        using var host = new HeadlessHost(SceneNames.Start);
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == "MainMenu_Qv", 1.0));
+
+        host.Engine.Scenes.LoadScene(SceneNames.Start);
+        // One frame: a synchronous load takes effect in the frame that asks; the delayed load would need more.
+        host.Step(1);
+
+        Assert.Equal("MainMenu_Qv", host.Engine.Scenes.ActiveScene?.Name);
+        Assert.Equal(2, StartUp.entries);
+    }
+}
