@@ -3,6 +3,7 @@ using System.Globalization;
 using SkyRamp.Game;
 using SkyRamp.Platform;
 using SkyRamp.Platform.Desktop;
+using SkyRamp.Platform.Hosting;
 using SkyRamp.Services.StandIns;
 
 namespace SkyRamp.App;
@@ -47,9 +48,19 @@ internal static class Program
             return ExitOk;
         }
 
+        string scene = cl.Scene ?? BuildList.Scenes[0].Name;
+        if (!BuildList.Scenes.Any(d => d.Name == scene))
+        {
+            Console.Error.WriteLine($"skyramp: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", BuildList.Scenes.Select(d => d.Name))}");
+            return ExitUsage;
+        }
+
         using var log = new Log();
-        var input = cl.Headless ? null : new RaylibInput();
-        var audio = cl.Headless ? null : new RaylibAudio(log);
+        var game = new GameSetup(new GameOptions { DataDir = cl.DataDir, InstallServices = (e, folders) => StandInServices.Install(e, folders) });
+        if (cl.Headless) return RunHeadless(log, game, cl, scene);
+
+        var input = new RaylibInput();
+        var audio = new RaylibAudio(log);
         using var engine = new Engine(new EngineOptions
         {
             Log = log,
@@ -58,15 +69,8 @@ internal static class Program
             Width = cl.Width,
             Height = cl.Height,
         });
-        GameSetup.Install(engine, new GameOptions { DataDir = cl.DataDir, InstallServices = (e, folders) => StandInServices.Install(e, folders) });
-
-        string scene = cl.Scene ?? GameSetup.StartScene(engine);
-        if (!engine.Scenes.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"skyramp: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", engine.Scenes.Names)}");
-            return ExitUsage;
-        }
-        return cl.Headless ? RunHeadless(engine, cl, scene) : RunWindow(engine, cl, scene, input!, audio!);
+        game.Install(engine);
+        return RunWindow(engine, cl, scene, input, audio);
     }
 
     private static int RunWindow(Engine engine, CommandLine cl, string scene, RaylibInput input, RaylibAudio audio)
@@ -96,23 +100,18 @@ internal static class Program
         return ExitOk;
     }
 
-    /// <summary>The same loop with no window: a fixed 1/60 s step, the interface pass into a recorder, silence.</summary>
-    private static int RunHeadless(Engine engine, CommandLine cl, string scene)
+    /// <summary>The headless host the tests use: a fixed 1/60 s step, the interface pass into a recorder, silence.</summary>
+    private static int RunHeadless(Log log, GameSetup game, CommandLine cl, string scene)
     {
         if (cl.Screenshot != null) Console.Error.WriteLine("skyramp: --screenshot needs a window; ignored with --headless");
-        var recorder = new RecordingDrawer(engine.Screen.Width, engine.Screen.Height);
-        engine.Drawer = e =>
-        {
-            recorder.Clear();
-            e.RunInterfacePass(recorder);
-        };
-        engine.Log.Info($"Starting on scene \"{scene}\".");
-        engine.Scenes.LoadScene(scene);
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = log, Width = cl.Width, Height = cl.Height });
+        log.Info($"Starting on scene \"{scene}\".");
+        host.Run(game, scene);
         long frames = cl.Frames > 0 ? cl.Frames : CommandLine.DefaultHeadlessFrames;
         var clock = Stopwatch.StartNew();
-        for (long i = 0; i < frames; i++) engine.Frame(1.0 / 60.0);
+        host.Step(frames);
         double real = clock.Elapsed.TotalSeconds;
-        Console.WriteLine(Summary("headless", frames, engine.Clock.GameTime, real));
+        Console.WriteLine(Summary("headless", frames, host.Engine.Clock.GameTime, real));
         return ExitOk;
     }
 

@@ -1,14 +1,22 @@
 using SkyRamp.Platform;
+using SkyRamp.Platform.Hosting;
 
 namespace SkyRamp.Game;
 
-/// <summary>Composition of the game on an engine: services, then the build list of scenes.</summary>
-public static class GameSetup
+/// <summary>
+/// The game as a host installs it: data folders, the log file, the settings store, the outside services the host
+/// chose, then the build list of scenes.
+/// </summary>
+public sealed class GameSetup(GameOptions options) : IGameInstaller
 {
     public const string LogFileName = "skyramp.log";
 
+    public void Install(Engine engine) => Install(engine, options);
+
     public static void Install(Engine engine, GameOptions options)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
         var folders = DataFolders.Resolve(options.DataDir, options.PackagedDataDir);
         if (options.LogToFile) engine.Log.OpenFile(Path.Combine(folders.PersistentDataPath, LogFileName));
         engine.Services.Add(folders);

@@ -1,4 +1,3 @@
-using SkyRamp.Platform.Tests.Settings;
 
 namespace SkyRamp.Platform.Tests.Engine;
 
