@@ -7,7 +7,7 @@ namespace SkyRamp.Game.Practice;
 
 /// <summary>
 /// "test-ride": the player bike on flat ground with ramps of 10, 20 and 30 degrees, a jump (kicker, gap,
-/// landing) and a curve, ridden from the keyboard. Keys 1 to 4 put the bike at the start of each lane.
+/// landing) and a curve, a lane of dirt, grass, metal and road, ridden from the keyboard. Keys 1 to 5 put the bike at the start of each lane.
 /// </summary>
 public sealed class TestRideScene : ISceneDefinition
 {
@@ -54,6 +54,7 @@ public sealed class TestRideScene : ISceneDefinition
         BuildRamps(track);
         BuildJump(track);
         BuildCurve(track);
+        TestRideSurfaces.Build(track);
         track.Finish("TestRideMesh");
 
         foreach (var (name, spot) in Spots)
@@ -61,6 +62,8 @@ public sealed class TestRideScene : ISceneDefinition
             var marker = engine.CreateObject(name);
             marker.Transform.Position = spot;
         }
+
+        Skidmarks.Create(engine);
 
         var bike = BikeModel.Create(engine, StartSpot, Quaternion.Identity, BikeControl.ControlMode.simple);
         // The animated rider in place of the model's still one.
@@ -81,17 +84,18 @@ public sealed class TestRideScene : ISceneDefinition
         spots.bike = bike;
     }
 
-    /// <summary>The lane markers by name, in the order of keys 1 to 4.</summary>
+    /// <summary>The lane markers by name, in the order of keys 1 to 5.</summary>
     public static readonly (string Name, Vector3 Spot)[] Spots =
     [
         ("Start", StartSpot), ("RampLane", RampLane), ("JumpLane", JumpLane), ("CurveStart", CurveSpot),
+        ("SurfaceLane", TestRideSurfaces.Lane),
     ];
 
     private static void BuildGround(TestRideTrack track)
     {
         const float size = 4000f;
         var center = new Vector3(0f, -0.5f, 500f);
-        track.Box("Ground", center, new Vector3(size, 1f, size), Quaternion.Identity, Grass, "ground");
+        track.Box("Ground", center, new Vector3(size, 1f, size), Quaternion.Identity, Grass, BikeSurfaces.Grass);
         // Stripes in the grass give a sense of speed.
         for (float z = -600f; z <= 1600f; z += 25f)
             track.Visual(new Vector3(0f, 0.004f, z), new Vector3(900f, 0.01f, 1.2f), Quaternion.Identity, GrassLine);
@@ -101,10 +105,11 @@ public sealed class TestRideScene : ISceneDefinition
         Road(track, JumpLane.X, -30f, KickerStart, 6f);
     }
 
-    // Drawing only: the road lies on the ground collider.
     private static void Road(TestRideTrack track, float x, float fromZ, float toZ, float width)
     {
         float len = toZ - fromZ;
+        // Its top a millimetre above the grass, so the tyres know they are on the road.
+        track.Collider($"Road{x:0}", new Vector3(x, 0.001f - 0.05f, fromZ + len / 2f), new Vector3(width, 0.1f, len), Quaternion.Identity, BikeSurfaces.Road);
         track.Visual(new Vector3(x, 0.01f, fromZ + len / 2f), new Vector3(width, 0.02f, len), Quaternion.Identity, Asphalt);
         for (float z = fromZ + 2f; z < toZ - 3f; z += 8f)
             track.Visual(new Vector3(x, 0.022f, z + 1.5f), new Vector3(0.18f, 0.01f, 3f), Quaternion.Identity, Paint);

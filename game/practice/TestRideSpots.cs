@@ -4,10 +4,10 @@ using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Practice;
 
-/// <summary>Keys 1 to 4 put the bike, standing still, at the start of a lane of the test ride; R at the last one again.</summary>
+/// <summary>Keys 1 to 5 put the bike, standing still, at the start of a lane of the test ride; R at the last one again.</summary>
 public sealed class TestRideSpots : Component
 {
-    private static readonly Key[] Keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4];
+    private static readonly Key[] Keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5];
 
     public BikeControl? bike;
     private int _last;

@@ -17,8 +17,8 @@ public sealed partial class BikeControl
     /// <summary>Where the rev limiter drops back to: 300 below the cut.</summary>
     public const float RevCutDrop = 5200f;
 
-    private const int FrontIndex = 0;
-    private const int RearIndex = 1;
+    internal const int FrontIndex = 0;
+    internal const int RearIndex = 1;
 
     protected override void OnPhysicsStep()
     {

@@ -8,7 +8,7 @@ namespace SkyRamp.Platform.Desktop;
 internal sealed class GpuMesh
 {
     public required RlMesh[] Parts { get; init; }
-    public int Version { get; init; }
+    public int Version { get; set; }
     public Vector3 Center { get; init; }
     public float Radius { get; init; }
     public long LastUsedFrame { get; set; }
@@ -19,12 +19,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int EvictAfterFrames = 300;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly DynamicMeshes _dynamic = new();
 
     public int Count => _meshes.Count;
     public int Uploads { get; private set; }
 
     public GpuMesh? Get(Mesh mesh, long frame)
     {
+        if (mesh.Dynamic) return _dynamic.Get(mesh, frame);
         if (_meshes.TryGetValue(mesh, out var gpu))
         {
             if (gpu.Version == mesh.Version)
@@ -50,6 +52,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Frees meshes not drawn for a while (scenes that were unloaded).</summary>
     public void Evict(long frame)
     {
+        _dynamic.Evict(frame, EvictAfterFrames);
         foreach (var (mesh, gpu) in _meshes.ToArray())
             if (frame - gpu.LastUsedFrame > EvictAfterFrames)
             {
@@ -89,6 +92,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
+        _dynamic.Dispose();
         foreach (var gpu in _meshes.Values) Unload(gpu);
         _meshes.Clear();
     }

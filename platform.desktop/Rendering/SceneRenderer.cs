@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<ParticleEmitter> _emitters = new();
+    private readonly ParticleDrawer _particles = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -165,7 +166,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var item in _transparent)
                 if (frustum.Sees(item.Center, item.Radius)) DrawItemNow(item);
         }
-        if (_emitters.Count > 0) DrawParticles(frustum);
+        _particles.Draw(_emitters, frustum, right, up);
+        if (_particles.LastQuads > 0) LastDrawCalls++;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -186,24 +188,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(part, _material, model);
             LastDrawCalls++;
         }
-    }
-
-    /// <summary>Particles are small fading cubes, batched by Raylib into a few draws.</summary>
-    private void DrawParticles(in Frustum frustum)
-    {
-        Rlgl.DrawRenderBatchActive();
-        foreach (var e in _emitters)
-        {
-            foreach (ref readonly var p in e.Particles)
-            {
-                float size = e.SizeOf(p);
-                if (!frustum.Sees(p.Position, size)) continue;
-                var c = p.Color.WithAlpha(ParticleEmitter.AlphaOf(p));
-                Raylib.DrawCube(WorldToGl.Mirror(p.Position), size, size, size, c.ToRl());
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        LastDrawCalls++;
     }
 
     private static RlTexture DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -231,6 +215,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _particles.Dispose();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);

@@ -12,6 +12,11 @@ public sealed class Mesh
     public int[] Indices { get; set; } = [];
     public int Version { get; private set; }
     public string Name { get; set; } = "";
+    /// <summary>
+    /// Rewritten often with arrays of the same size (skid marks): the drawing keeps one GPU copy and refreshes
+    /// it in place. Such a mesh is never culled, because its extent changes with every refresh.
+    /// </summary>
+    public bool Dynamic { get; set; }
 
     public int TriangleCount => Indices.Length / 3;
 

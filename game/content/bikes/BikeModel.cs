@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyRamp.Game.Content.Sounds;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 using static SkyRamp.Game.Content.BikeModelShapes;
@@ -60,7 +61,7 @@ public static class BikeModel
         chassis.Size = ChassisSize;
 
         var engineSound = root.AddComponent<AudioSource>();
-        engineSound.Clip = BikeModelSounds.EngineHum;
+        engineSound.Clip = GameSounds.Engine;
         engineSound.Loop = true;
         engineSound.Volume = 0.5f;
         engineSound.PlayOnActivate = true;
@@ -90,9 +91,9 @@ public static class BikeModel
         var view2 = Part(engine, "CameraView2", root, new Vector3(2.8f, 1.1f, 1.6f));
         view2.Transform.LookAt(new Vector3(0f, 0.8f, -0.2f));
 
-        var crashSound = Sound(engine, root, "CrashSound", BikeModelSounds.CrashHit, false, 1f);
-        var nitroSound = Sound(engine, root, "NitroSound", BikeModelSounds.NitroHiss, true, 0f);
-        var gearSound = Sound(engine, root, "GearSound", BikeModelSounds.GearSwitch, false, 0.8f);
+        var crashSound = Sound(engine, root, "CrashSound", GameSounds.Crash, false, 1f);
+        var nitroSound = Sound(engine, root, "NitroSound", GameSounds.Nitro, true, 0f);
+        var gearSound = Sound(engine, root, "GearSound", GameSounds.GearChange, false, 0.8f);
 
         // Added after the colliders so the body finds every shape of the bike.
         var body = root.AddComponent<Rigidbody>();
@@ -111,14 +112,10 @@ public static class BikeModel
         bike.bikeSounds.lowCrash = crashSound;
         bike.bikeSounds.nitro = nitroSound;
         bike.bikeSounds.switchGear = gearSound;
-        bike.bikeParticles.brakeParticlePrefab = new SceneTemplate("WheelParticle", o => o.AddComponent<ParticleEmitter>());
+        bike.bikeParticles.brakeParticlePrefab = BikeSurfaces.WheelParticle();
         bike.bikeParticles.shiftParticle1 = exhaust1;
         bike.bikeParticles.shiftParticle2 = exhaust2;
-        bike.bikeSetting.hitGround =
-        [
-            new BikeControl.HitGround { tag = "street", grounded = false, brakeColor = new Color(0.2f, 0.2f, 0.2f, 0.6f) },
-            new BikeControl.HitGround { tag = "ground", grounded = true, brakeColor = new Color(0.55f, 0.45f, 0.3f, 0.6f) },
-        ];
+        bike.bikeSetting.hitGround = BikeSurfaces.Entries();
         bike.bikeSetting.bikerMan = rider.Transform;
         bike.bikeSetting.cameraSwitchView = [view1.Transform, view2.Transform];
         bike.bikeSetting.MainBody = mainBody.Transform;

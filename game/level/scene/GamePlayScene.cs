@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyRamp.Game.Content.Sounds;
 using SkyRamp.Game.Level;
 using SkyRamp.Game.Shell;
 using SkyRamp.Game.Vehicle;
@@ -49,8 +50,18 @@ public sealed class GamePlayScene : ISceneDefinition
         marker.Transform.Position = new Vector3(0f, 1f, 0f);
         manager.BikePostionSet = marker;
 
-        manager.CheckPointSound = Sound(engine, "CheckPointSound", AudioClip.Tone("checkpoint", 660f, 0.5f, decay: 5f));
-        manager.CoinSound = Sound(engine, "CoinSound", AudioClip.Tone("coin", 1320f, 0.18f, decay: 18f));
+        manager.CheckPointSound = Sound(engine, "CheckPointSound", GameSounds.Checkpoint);
+        manager.CoinSound = Sound(engine, "CoinSound", GameSounds.Coin);
+
+        var music = engine.CreateObject("LevelMusic");
+        var tune = music.AddComponent<AudioSource>();
+        tune.Loop = true;
+        var songs = music.AddComponent<sound_change_lvls>();
+        songs.bg_music = tune;
+        songs.music1 = GameSounds.StageMusic;
+        songs.music2 = GameSounds.EndlessMusic;
+
+        Skidmarks.Create(engine);
 
         GamePlayInterface.Build(engine, manager);
         // The dashboard and the on-screen controls live in the control panel, so they hide with it.
