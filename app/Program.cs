@@ -45,6 +45,7 @@ internal static class Program
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.Write(HelpText.KeysAndScenes());
             return ExitOk;
         }
 

@@ -1,4 +1,5 @@
 using SkyRamp.Platform;
+using SkyRamp.Game.Shell;
 using SkyRamp.Platform.Hosting;
 
 namespace SkyRamp.Game;
@@ -22,6 +23,7 @@ public sealed class GameSetup(GameOptions options) : IGameInstaller
         engine.Services.Add(folders);
         engine.Services.Add(SettingsStore.Open(folders.PersistentDataPath, engine.Log));
         options.InstallServices?.Invoke(engine, folders);
+        engine.Input.Map = InputActions.CreateMap();
         BuildList.RegisterAll(engine);
     }
 

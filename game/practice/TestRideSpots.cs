@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Game.Vehicle;
+using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Practice;
@@ -7,7 +8,7 @@ namespace SkyRamp.Game.Practice;
 /// <summary>Keys 1 to 5 put the bike, standing still, at the start of a lane of the test ride; R at the last one again.</summary>
 public sealed class TestRideSpots : Component
 {
-    private static readonly Key[] Keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5];
+    private static readonly string[] Lanes = [InputActions.Lane1, InputActions.Lane2, InputActions.Lane3, InputActions.Lane4, InputActions.Lane5];
 
     public BikeControl? bike;
     private int _last;
@@ -15,9 +16,9 @@ public sealed class TestRideSpots : Component
     protected override void OnFrameStep()
     {
         if (bike == null) return;
-        for (int i = 0; i < Keys.Length && i < TestRideScene.Spots.Length; i++)
-            if (Input.WasPressed(Keys[i])) Place(bike, i);
-        if (Input.WasPressed(Key.R)) Place(bike, _last);
+        for (int i = 0; i < Lanes.Length && i < TestRideScene.Spots.Length; i++)
+            if (Input.WasPressed(Lanes[i])) Place(bike, i);
+        if (Input.WasPressed(InputActions.LastLane)) Place(bike, _last);
     }
 
     public void Place(BikeControl b, int spot)

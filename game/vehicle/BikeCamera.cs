@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Vehicle;
@@ -62,12 +63,12 @@ public sealed class BikeCamera : Component
         bikeScript = target.Object.GetComponent<BikeControl>();
         myRigidbody = target.Object.GetComponent<Rigidbody>();
 
-        if (Input.WasPressed(Key.G)) RestBike();
-        if (Input.WasPressed(Key.E)) PoliceLightSwitch();
+        if (Input.WasPressed(InputActions.Reset)) RestBike();
+        if (Input.WasPressed(InputActions.Lights)) PoliceLightSwitch();
         float dt = Time.DeltaTime;
         if (restTime != 0f) restTime = MathX.Approach(restTime, 0f, dt);
         ShowBikeUI();
-        if (Input.WasPressed(Key.C)) CameraSwitch();
+        if (Input.WasPressed(InputActions.Camera)) CameraSwitch();
 
         if (bikeScript != null && bikeScript.crash)
         {

@@ -1,3 +1,4 @@
+using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Vehicle;
@@ -11,8 +12,8 @@ public sealed partial class BikeControl
 
         if (activeControl && !s.automaticGear)
         {
-            if (Input.WasPressed(Key.PageUp)) ShiftUp();
-            if (Input.WasPressed(Key.PageDown)) ShiftDown();
+            if (Input.WasPressed(InputActions.ShiftUp)) ShiftUp();
+            if (Input.WasPressed(InputActions.ShiftDown)) ShiftDown();
         }
 
         steer2 = MathX.LerpAngle(steer2, -steer * s.maxSteerAngle, dt * 10f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Vehicle;
@@ -150,7 +151,7 @@ public sealed partial class BikeControl
                 steer = MathX.Approach(steer, Input.Axis("Horizontal"), 0.1f);
                 accel = Input.Axis("Vertical");
                 brake = Input.IsButtonHeld("Jump");
-                shift = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
+                shift = Input.IsHeld(InputActions.Nitro);
             }
         }
     }

@@ -1,25 +1,21 @@
+using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Vehicle;
 
 /// <summary>
 /// Keyboard and gamepad bindings of the on-screen controls, for desktop players: they call the same chase-camera
-/// operations as the touch controls and behave like them — a value is written when a key goes down (or a stick
-/// or trigger moves) and 0 when it comes back up — so steering and throttle can be held together. Arrows or
-/// WASD throttle, brake and steer; Space is the hand brake; Shift is nitro. The chase camera reads C (view),
-/// G (reset) and E (lights) itself. Gamepad: left stick steers, right and left triggers throttle and brake,
-/// south button hand brake, right shoulder nitro, north button next view, select resets the bike.
+/// operations as the touch controls and behave like them — a value is written when an action starts (or its stick
+/// or trigger moves) and 0 when it stops — so steering and throttle can be held together. The actions and what
+/// drives them are the game's input map; the chase camera reads the view, reset and lights actions itself.
 /// </summary>
 public sealed class DesktopBikeBindings : Component
 {
-    public const float StickDeadZone = 0.15f;
-    public const float TriggerDeadZone = 0.05f;
-
     /// <summary>The chase camera to drive; the last one started when empty.</summary>
     public BikeCamera? camera;
 
     private float _forward, _back, _steer;
-    private bool _brake, _nitro, _padCamera, _padReset;
+    private bool _brake, _nitro;
 
     protected override void OnFrameStep()
     {
@@ -27,33 +23,19 @@ public sealed class DesktopBikeBindings : Component
         if (cam == null) return;
         var input = Input;
 
-        float forward = input.IsHeld(Key.Up) || input.IsHeld(Key.W) ? 1f : 0f;
-        float trigger = input.PadAxisValue(PadAxis.RightTrigger);
-        if (trigger > TriggerDeadZone && trigger > forward) forward = trigger;
-
-        float back = input.IsHeld(Key.Down) || input.IsHeld(Key.S) ? -1f : 0f;
-        float brakeTrigger = input.PadAxisValue(PadAxis.LeftTrigger);
-        if (brakeTrigger > TriggerDeadZone && -brakeTrigger < back) back = -brakeTrigger;
-
-        float steer = (input.IsHeld(Key.Right) || input.IsHeld(Key.D) ? 1f : 0f) - (input.IsHeld(Key.Left) || input.IsHeld(Key.A) ? 1f : 0f);
-        float stick = input.PadAxisValue(PadAxis.LeftX);
-        if (steer == 0f && MathF.Abs(stick) > StickDeadZone) steer = stick;
-
-        bool brake = input.IsHeld(Key.Space) || input.IsPadButtonHeld(PadButton.South);
-        bool nitro = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) || input.IsPadButtonHeld(PadButton.RightShoulder);
+        float forward = MathF.Max(0f, input.Value(InputActions.Throttle));
+        float back = -MathF.Max(0f, input.Value(InputActions.Brake));
+        float steer = input.Value(InputActions.Steer);
+        bool brake = input.IsHeld(InputActions.HandBrake);
+        bool nitro = input.IsHeld(InputActions.Nitro);
 
         if (forward != _forward) cam.BikeAccelForward(_forward = forward);
         if (back != _back) cam.BikeAccelBack(_back = back);
         if (steer != _steer) cam.BikeSteer(_steer = steer);
         if (brake != _brake) cam.BikeHandBrake(_brake = brake);
         if (nitro != _nitro) cam.BikeShift(_nitro = nitro);
-
-        bool padCamera = input.IsPadButtonHeld(PadButton.North);
-        if (padCamera && !_padCamera) cam.CameraSwitch();
-        _padCamera = padCamera;
-        bool padReset = input.IsPadButtonHeld(PadButton.Select);
-        if (padReset && !_padReset) cam.RestBike();
-        _padReset = padReset;
+        // The boost button pushes every frame while held.
+        if (input.IsHeld(InputActions.Boost)) cam.BoostSpeed();
     }
 
     // Hidden with the controls: whatever is held lets go, as a hidden touch control does.

@@ -48,7 +48,7 @@ public sealed class FrameDrawer : IDisposable
         _immediate.ScreenHeight = h;
         _immediate.Frame = frame;
         engine.RunInterfacePass(_immediate);
-        if (engine.Input.WasPressed(Key.F12)) _screenshots.Capture(ScreenshotWriter.NewNameIn(ScreenshotFolder(engine)));
+        if (engine.Input.WasPressed(InputMap.ScreenshotAction)) _screenshots.Capture(ScreenshotWriter.NewNameIn(ScreenshotFolder(engine)));
         if (_captureTo != null)
         {
             _screenshots.Capture(_captureTo);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace SkyRamp.Platform;
 
 /// <summary>
-/// Input as the game reads it: keys held / pressed / released this frame, smoothed "Horizontal" and
-/// "Vertical" axes, the "Jump" button, the pointer and the gamepad.
+/// Input as the game reads it: the actions of the input map (value, held, pressed and released this frame), the
+/// smoothed "Horizontal" and "Vertical" axes and the "Jump" button, which follow actions of the map, the pointer,
+/// and raw keys and gamepad for the engine's own use.
 /// </summary>
 public sealed class InputState
 {
@@ -14,6 +15,10 @@ public sealed class InputState
     private readonly bool[] _pointer = new bool[3];
     private readonly bool[] _pointerPrev = new bool[3];
     private readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0f, ["Vertical"] = 0f };
+    private InputMap _map = InputMap.Empty;
+    private float[] _value = [];
+    private bool[] _actionHeld = [];
+    private bool[] _actionPrev = [];
 
     /// <summary>Axis response in units per second toward the pressed direction and back to rest.</summary>
     public float AxisSensitivity { get; set; } = 3f;
@@ -22,6 +27,20 @@ public sealed class InputState
     public InputState(IInputSource source) => Source = source;
 
     public IInputSource Source { get; set; }
+
+    /// <summary>The table of actions; the game puts its own in when it is installed.</summary>
+    public InputMap Map
+    {
+        get => _map;
+        set
+        {
+            _map = value ?? throw new ArgumentNullException(nameof(value));
+            int n = _map.Bindings.Count;
+            _value = new float[n];
+            _actionHeld = new bool[n];
+            _actionPrev = new bool[n];
+        }
+    }
     public Vector2 PointerPosition { get; private set; }
     public string TypedText { get; private set; } = "";
 
@@ -33,35 +52,34 @@ public sealed class InputState
         for (int b = 0; b < 3; b++) _pointer[b] = Source.IsPointerDown(b);
         PointerPosition = Source.PointerPosition;
         TypedText = Source.TakeTypedText();
-        UpdateAxis("Horizontal", RawHorizontal(), dt);
-        UpdateAxis("Vertical", RawVertical(), dt);
+        Array.Copy(_actionHeld, _actionPrev, _actionHeld.Length);
+        var bindings = _map.Bindings;
+        for (int i = 0; i < _value.Length; i++)
+        {
+            _value[i] = Read(bindings[i]);
+            _actionHeld[i] = _value[i] != 0f;
+        }
+        UpdateAxis("Horizontal", ValueAt(_map.Find(_map.HorizontalAction)), dt);
+        UpdateAxis("Vertical", ValueAt(_map.Find(_map.VerticalAction)) - ValueAt(_map.Find(_map.VerticalNegativeAction)), dt);
     }
 
-    private float RawHorizontal()
+    private float Read(InputBinding b)
     {
         float v = 0f;
-        if (_held[(int)Key.Right] || _held[(int)Key.D]) v += 1f;
-        if (_held[(int)Key.Left] || _held[(int)Key.A]) v -= 1f;
-        if (Source.HasGamepad)
+        foreach (var k in b.Keys) if (_held[(int)k]) v = 1f;
+        foreach (var k in b.NegativeKeys) if (_held[(int)k]) { v -= 1f; break; }
+        if (!Source.HasGamepad) return v;
+        foreach (var button in b.Buttons) if (Source.IsPadButtonDown(button)) v = MathF.Max(v, 1f);
+        if (b.Axis is PadAxis axis)
         {
-            float pad = Source.PadAxisValue(PadAxis.LeftX);
-            if (MathF.Abs(pad) > 0.15f && MathF.Abs(pad) > MathF.Abs(v)) v = pad;
+            float pad = Source.PadAxisValue(axis);
+            if (b.InvertAxis) pad = -pad;
+            if (MathF.Abs(pad) > b.DeadZone && MathF.Abs(pad) > MathF.Abs(v)) v = pad;
         }
         return v;
     }
 
-    private float RawVertical()
-    {
-        float v = 0f;
-        if (_held[(int)Key.Up] || _held[(int)Key.W]) v += 1f;
-        if (_held[(int)Key.Down] || _held[(int)Key.S]) v -= 1f;
-        if (Source.HasGamepad)
-        {
-            float pad = Source.PadAxisValue(PadAxis.RightTrigger) - Source.PadAxisValue(PadAxis.LeftTrigger);
-            if (MathF.Abs(pad) > 0.1f && MathF.Abs(pad) > MathF.Abs(v)) v = pad;
-        }
-        return v;
-    }
+    private float ValueAt(int i) => i >= 0 ? _value[i] : 0f;
 
     private void UpdateAxis(string name, float raw, float dt)
     {
@@ -76,6 +94,13 @@ public sealed class InputState
         _axes[name] = cur;
     }
 
+    /// <summary>The action's value this frame: −1..1, 0 when idle; an action not in the map reads 0.</summary>
+    public float Value(string action) => ValueAt(_map.Find(action));
+
+    public bool IsHeld(string action) => _map.Find(action) is int i and >= 0 && _actionHeld[i];
+    public bool WasPressed(string action) => _map.Find(action) is int i and >= 0 && _actionHeld[i] && !_actionPrev[i];
+    public bool WasReleased(string action) => _map.Find(action) is int i and >= 0 && !_actionHeld[i] && _actionPrev[i];
+
     public bool IsHeld(Key key) => _held[(int)key];
     public bool WasPressed(Key key) => _held[(int)key] && !_prev[(int)key];
     public bool WasReleased(Key key) => !_held[(int)key] && _prev[(int)key];
@@ -83,10 +108,10 @@ public sealed class InputState
     /// <summary>Smoothed axis value, -1..1; unknown names read 0.</summary>
     public float Axis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>Named buttons: "Jump" is Space or the gamepad's south button.</summary>
+    /// <summary>Named buttons: "Jump" follows the map's jump action.</summary>
     public bool IsButtonHeld(string name) => name switch
     {
-        "Jump" => _held[(int)Key.Space] || (Source.HasGamepad && Source.IsPadButtonDown(PadButton.South)),
+        "Jump" => _map.JumpAction != null && IsHeld(_map.JumpAction),
         _ => false,
     };
 

@@ -80,6 +80,29 @@ public sealed partial class CommandLineProcessTests
         }
     }
 
+    [Fact]
+    public void Help_lists_the_keys_and_the_scenes_in_build_order()
+    {
+        var (code, app) = AppProcess.Run(["--help"], display: null);
+        using (app)
+        {
+            Assert.Equal(0, code);
+            // Keys as a player reads them, each with what it does.
+            foreach (var (controls, does) in new[]
+            {
+                ("Up, W, pad RightTrigger", "throttle"),
+                ("Left/A and Right/D, pad LeftX", "steer"),
+                ("Space, pad South", "hand brake"),
+                ("Escape, pad Start", "pause or resume a level; back out of a menu"),
+                ("F12", "save a screenshot"),
+            })
+                Assert.Contains(app.Lines, l => l.TrimStart().StartsWith(controls + " ", StringComparison.Ordinal) && l.Contains(does, StringComparison.Ordinal));
+            int at = app.Lines.ToList().FindIndex(l => l.StartsWith("Scenes", StringComparison.Ordinal));
+            Assert.True(at >= 0, app.Output);
+            Assert.Equal(["0  Splash (start scene)", "1  MainMenu_Qv", "2  GamePlay", "3  test-ride (practice)"], app.Lines.Skip(at + 1).Take(4).Select(l => l.Trim()));
+        }
+    }
+
     [GeneratedRegex(@"^headless: 120 frames, 2\.00 s game time, \d+\.\d{3} s real, \d+ fps$")]
     private static partial Regex Summary();
 }

@@ -67,6 +67,8 @@ public sealed class GamePlayScene : ISceneDefinition
         // The dashboard and the on-screen controls live in the control panel, so they hide with it.
         DashboardRig.Install(engine, rig, manager.ControlPanel, manager.ControlPanel);
 
+        engine.CreateObject("LevelKeys").AddComponent<LevelKeys>().manager = manager;
+
         engine.CreateObject("AnalyticsInitialiser").AddComponent<AnalyticsInitialiser>();
     }
 

@@ -2,11 +2,16 @@ using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Shell;
 
-/// <summary>The main menu's Play: shows the loading cover and loads the level scene.</summary>
+/// <summary>The main menu's Play (its button, or the confirm action): shows the loading cover and loads the level scene.</summary>
 public sealed class PlayMenu : Component
 {
     public SceneObject? LoadingPanel;
     private bool _loading;
+
+    protected override void OnFrameStep()
+    {
+        if (Input.WasPressed(InputActions.Confirm)) Play();
+    }
 
     public void Play()
     {

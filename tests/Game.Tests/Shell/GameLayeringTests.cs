@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Game.Tests.Shell;
 
 public class GameLayeringTests
@@ -29,5 +31,24 @@ public class GameLayeringTests
         var classes = typeof(SkyRamp.Services.IAnalyticsService).Assembly.GetExportedTypes()
             .Where(t => t.IsClass && !t.IsAbstract).Select(t => t.FullName).ToList();
         Assert.Empty(classes);
+    }
+
+    [Fact]
+    public void No_game_file_but_the_input_map_names_a_key_a_pad_button_or_a_pad_axis()
+    {
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "SkyRamp.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no SkyRamp.slnx above the tests");
+        var game = Path.Combine(root, "game");
+        var files = Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                     && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .ToList();
+        Assert.Contains(files, f => f.EndsWith("InputActions.cs", StringComparison.Ordinal));
+
+        var direct = new Regex(@"\b(Key|PadButton|PadAxis)\.[A-Z]");
+        var offenders = files.Where(f => !f.EndsWith("InputActions.cs", StringComparison.Ordinal))
+            .Where(f => direct.IsMatch(File.ReadAllText(f)))
+            .Select(f => Path.GetRelativePath(root, f)).ToList();
+        Assert.Empty(offenders);
     }
 }

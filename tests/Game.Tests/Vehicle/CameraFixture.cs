@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyRamp.Game.Shell;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 using SkyRamp.Testing;
@@ -16,6 +17,8 @@ internal sealed class CameraFixture : IDisposable
     public CameraFixture(int viewpoints = 2, double frameSeconds = 1.0 / 60.0)
     {
         Host = new HeadlessHost(installGame: false) { FrameSeconds = frameSeconds };
+        // The game's input map, which the camera's view key is read through.
+        Host.Engine.Input.Map = InputActions.CreateMap();
         var e = Host.Engine;
         BikeObject = e.CreateObject("Bike");
         BikeObject.Tag = "Player";

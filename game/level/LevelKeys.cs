@@ -1,0 +1,24 @@
+using SkyRamp.Game.Shell;
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Level;
+
+/// <summary>
+/// The pause action in the level scene, for desktop players: it pauses a running level as the pause button does,
+/// and backs out of the pause panel as its resume button does. Over the win and fail panels and the loading covers
+/// it does nothing: they have no way back.
+/// </summary>
+public sealed class LevelKeys : Component
+{
+    public Gamplay_Manger? manager;
+
+    protected override void OnFrameStep()
+    {
+        if (manager == null || !Input.WasPressed(InputActions.Pause)) return;
+        if (Shown(manager.PausePAnel)) manager.Resume();
+        else if (!Shown(manager.WinPanel) && !Shown(manager.FailPanel) && !Shown(manager.LoadingPanel) && !Shown(manager.blackpanel))
+            manager.PauseFunction();
+    }
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+}
