@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace SkyRamp.Platform;
@@ -6,31 +5,21 @@ namespace SkyRamp.Platform;
 /// <summary>
 /// The settings store: typed keys (32-bit int, float, string) kept in <c>settings.db</c> in the data folder.
 /// Every write is committed before it returns; reads come from the copy loaded at open. Main thread only.
+/// Any number of game processes may open the same folder at once.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.db";
 
-    // Bumped only if the table layout changes; any other value means the file is not ours.
-    private const long SchemaVersion = 1;
+    /// <summary>How long opening waits for another process that holds the store locked.</summary>
+    public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(5);
 
-    private const long IntKind = 0;
-    private const long FloatKind = 1;
-    private const long StringKind = 2;
-
-    private const string CreateSql =
-        "BEGIN;" +
-        "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL CHECK (kind IN (0, 1, 2)), value ANY) STRICT;" +
-        "PRAGMA user_version = 1;" +
-        "COMMIT;";
-
-    private const string UpsertSql =
-        "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
-        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+    private const string NoSaving = "starting from defaults without saving";
 
     // Values are boxed int, float or string: the box's type is the key's type.
     private readonly Dictionary<string, object> _values;
     private readonly Log _log;
+    private StoreLock? _lock;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteParameter? _keyParameter;
@@ -38,19 +27,16 @@ public sealed class SettingsStore : IDisposable
     private SqliteParameter? _valueParameter;
     private bool _disposed;
 
-    private SettingsStore(Log log, string? filePath, SqliteConnection? connection, Dictionary<string, object> values)
+    private SettingsStore(Log log, string? filePath, SqliteConnection? connection, Dictionary<string, object> values, StoreLock? storeLock = null)
     {
         _log = log;
         FilePath = filePath;
         _values = values;
         _connection = connection;
+        _lock = storeLock;
         if (connection is null) return;
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _kindParameter = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _valueParameter = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert = StoreFile.Upsert(connection, out _keyParameter, out _kindParameter, out _valueParameter);
         _upsert.Prepare();
     }
 
@@ -64,13 +50,17 @@ public sealed class SettingsStore : IDisposable
     public static SettingsStore InMemory(Log log) => new(log, null, null, new Dictionary<string, object>(StringComparer.Ordinal));
 
     /// <summary>
-    /// Opens or creates <c>settings.db</c> in <paramref name="dataDir"/>. A file that is not a readable store is moved
-    /// aside to <c>settings.db.broken-&lt;UTC time&gt;</c> with one error line, and the store starts from defaults.
+    /// Opens or creates <c>settings.db</c> in <paramref name="dataDir"/>; never throws for a bad file. What it does about
+    /// a file it cannot use is one error line: a store that is locked (after waiting up to <paramref name="wait"/>),
+    /// read-only, from a newer game or unreadable for other reasons is left as it is and the game plays without saving;
+    /// only a file that is not a store of this game, or is damaged, is moved aside (keeping whatever keys it still
+    /// held) to <c>settings.db.broken-&lt;UTC time&gt;</c>, and never while another game process has it open.
     /// </summary>
-    public static SettingsStore Open(string dataDir, Log log)
+    public static SettingsStore Open(string dataDir, Log log, TimeSpan? wait = null)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
         ArgumentNullException.ThrowIfNull(log);
+        var lockWait = wait ?? DefaultWait;
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
         try
         {
@@ -78,49 +68,22 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"settings store {path} could not be created ({e.Message}); starting from defaults without saving");
-            return InMemoryFallback(log, path);
+            log.Error($"settings store {path} could not be created ({e.Message}); {NoSaving}");
+            return InMemoryFallback(log, path, null);
         }
 
-        SqliteException failure;
-        try
+        var (state, held) = OpenShared(path, lockWait);
+        switch (state.Kind)
         {
-            return Load(log, path);
-        }
-        catch (SqliteException e)
-        {
-            failure = e;
-        }
-
-        var problem = Describe(failure);
-        if (!MeansBrokenFile(failure))
-        {
-            // Locked, unreadable for permissions, disk trouble: the file itself may be fine, so leave it alone.
-            log.Error($"settings store {path} could not be opened ({problem}); leaving it untouched and starting from defaults without saving");
-            return InMemoryFallback(log, path);
-        }
-
-        string target;
-        try
-        {
-            target = MoveAside(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"settings store {path} could not be read ({problem}) nor moved aside ({e.Message}); starting from defaults without saving");
-            return InMemoryFallback(log, path);
-        }
-
-        try
-        {
-            var fresh = Load(log, path);
-            log.Error($"settings store {path} could not be read ({problem}); moved it to {target} and starting from defaults");
-            return fresh;
-        }
-        catch (SqliteException e)
-        {
-            log.Error($"settings store {path} could not be read ({problem}); moved it to {target}, but a new store could not be created ({Describe(e)}); starting from defaults without saving");
-            return InMemoryFallback(log, path);
+            case StoreFileKind.Ready:
+                return Ready(log, path, state, held);
+            case StoreFileKind.Broken:
+                held?.Dispose();
+                return RecoverBroken(log, path, state, lockWait);
+            default:
+                held?.Dispose();
+                log.Error(LeftAlone(path, state, lockWait));
+                return InMemoryFallback(log, path, state.Kind == StoreFileKind.ReadOnly ? state.Values : null);
         }
     }
 
@@ -135,20 +98,20 @@ public sealed class SettingsStore : IDisposable
     public void SetInt(string key, int value)
     {
         if (Read(key) is int old && old == value) return;
-        Write(key, IntKind, value);
+        Write(key, value);
     }
 
     public void SetFloat(string key, float value)
     {
         if (Read(key) is float old && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
-        Write(key, FloatKind, value);
+        Write(key, value);
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         if (Read(key) is string old && string.Equals(old, value, StringComparison.Ordinal)) return;
-        Write(key, StringKind, value);
+        Write(key, value);
     }
 
     /// <summary>For tests and tools only: the game never asks whether a key exists.</summary>
@@ -168,22 +131,19 @@ public sealed class SettingsStore : IDisposable
         return _values.GetValueOrDefault(key);
     }
 
-    private void Write(string key, long kind, object value)
+    private void Write(string key, object value)
     {
         _values[key] = value;
         if (_upsert is null) return;
 
-        _keyParameter!.Value = key;
-        _kindParameter!.Value = kind;
-        // SQLite keeps NaN as NULL, so a float key with no value reads back as NaN.
-        _valueParameter!.Value = value is float f ? (float.IsNaN(f) ? DBNull.Value : (object)(double)f) : value;
+        StoreFile.Bind(_keyParameter!, _kindParameter!, _valueParameter!, key, value);
         try
         {
             _upsert.ExecuteNonQuery();
         }
         catch (SqliteException e)
         {
-            _log.Error($"settings store {FilePath} could not save \"{key}\" ({Describe(e)}); keeping settings in memory only from now on");
+            _log.Error($"settings store {FilePath} could not save \"{key}\" ({e.Message}); keeping settings in memory only from now on");
             CloseFile();
         }
     }
@@ -193,156 +153,121 @@ public sealed class SettingsStore : IDisposable
         _upsert?.Dispose();
         _upsert = null;
         _keyParameter = _kindParameter = _valueParameter = null;
-        _connection?.Dispose();
+        try
+        {
+            _connection?.Dispose(); // the last connection folds the WAL back into the file, which can fail on a full disk
+        }
+        catch (SqliteException e)
+        {
+            _log.Error($"settings store {FilePath} did not close cleanly ({e.Message}); its saved keys stay in the WAL file beside it");
+        }
         _connection = null;
+        // The lock goes after the connection: while it is held no other process moves the file aside.
+        _lock?.Dispose();
+        _lock = null;
     }
 
-    private static SettingsStore InMemoryFallback(Log log, string path) =>
-        new(log, path, null, new Dictionary<string, object>(StringComparer.Ordinal));
-
-    /// <summary>Checks the file and loads every key, then opens it for writing (creating the table in a new file).</summary>
-    private static SettingsStore Load(Log log, string path)
+    private static (StoreFileState State, StoreLock? Held) OpenShared(string path, TimeSpan wait)
     {
-        var values = File.Exists(path) ? CheckAndRead(path, log) : null;
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
-        try
-        {
-            if (values is null) Execute(connection, CreateSql);
-            // NORMAL in WAL mode: a commit survives the process being killed; only power loss can undo the last ones.
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            return new SettingsStore(log, path, connection, values ?? new Dictionary<string, object>(StringComparer.Ordinal));
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        // Unavailable (a read-only folder) still opens: such a store cannot be moved aside anyway.
+        if (StoreLock.TryTake(path, exclusive: false, wait, out var held) == StoreLock.Result.Held)
+            return (new StoreFileState(StoreFileKind.Busy, "another process is moving it aside", new(StringComparer.Ordinal)), null);
+        var state = StoreFile.Open(path, wait);
+        return (state, held);
     }
 
-    /// <summary>
-    /// Reads the store through a read-only connection, which leaves a file that is not ours exactly as it was
-    /// (a read-write connection would switch its journal mode and, on closing, delete a WAL file it cannot use).
-    /// </summary>
-    /// <returns>The keys, or null for an empty file that still needs its table.</returns>
-    private static Dictionary<string, object>? CheckAndRead(string path, Log log)
+    private static SettingsStore Ready(Log log, string path, StoreFileState state, StoreLock? held)
     {
-        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
-        var problems = Strings(connection, "PRAGMA quick_check");
-        if (problems is not ["ok"])
-        {
-            var first = problems.FirstOrDefault() ?? "no result";
-            throw SchemaProblem($"integrity check failed: {first.ReplaceLineEndings(" ")}{(problems.Count > 1 ? $" and {problems.Count - 1} more" : "")}");
-        }
-
-        var tables = Strings(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name");
-        var version = Scalar(connection, "PRAGMA user_version") as long? ?? 0;
-        if (tables.Count == 0 && version == 0) return null;
-
-        var columns = Strings(connection, "SELECT name FROM pragma_table_info('settings') ORDER BY cid");
-        if (version != SchemaVersion || tables is not ["settings"] || columns is not ["key", "kind", "value"])
-            throw SchemaProblem($"unexpected schema: version {version}, tables [{string.Join(", ", tables)}], columns [{string.Join(", ", columns)}]");
-
-        return ReadAll(connection, path, log);
+        if (state.RolledBack) log.Info($"settings store {path} had a write left unfinished by a stopped process; rolled it back");
+        if (state.WasEmpty) log.Info($"settings store {path} was an empty file; made it a new store");
+        if (state.Problem.Length > 0) log.Error($"settings store {path}: {state.Problem}");
+        return new SettingsStore(log, path, state.Connection, state.Values, held);
     }
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    /// <summary>Moves a broken file aside, once no other game process has it open, and starts a new store with what it still held.</summary>
+    private static SettingsStore RecoverBroken(Log log, string path, StoreFileState broken, TimeSpan wait)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        var salvaged = broken.Values;
+        string target;
+        switch (StoreLock.TryTake(path, exclusive: true, TimeSpan.Zero, out var exclusive))
         {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false, // a pooled handle would keep a broken file open while we move it aside
-        }.ToString());
-        try
-        {
-            connection.Open();
-            return connection;
+            case StoreLock.Result.Held:
+                log.Error($"settings store {path} could not be read ({broken.Problem}), but another game process has it open; leaving it there and {NoSaving}");
+                return InMemoryFallback(log, path, salvaged);
+            case StoreLock.Result.Unavailable:
+                log.Error($"settings store {path} could not be read ({broken.Problem}) and its folder cannot be written; {NoSaving}");
+                return InMemoryFallback(log, path, salvaged);
         }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
 
-    private static Dictionary<string, object> ReadAll(SqliteConnection connection, string path, Log log)
-    {
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        var skipped = new List<string>();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM settings";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        using (exclusive)
         {
-            var key = reader.GetString(0);
-            object? value = (reader.GetInt64(1), reader.GetValue(2)) switch
+            // Look again now that nobody else can have it open: the verdict must hold under the lock.
+            var again = StoreFile.Open(path, wait);
+            if (again.Kind != StoreFileKind.Broken)
             {
-                (IntKind, long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
-                (FloatKind, double d) => (float)d,
-                (FloatKind, long l) => (float)l,
-                (FloatKind, DBNull) => float.NaN,
-                (StringKind, string s) => s,
-                _ => null,
-            };
-            if (value is null) skipped.Add(key);
-            else values[key] = value;
+                again.Connection?.Dispose();
+                exclusive!.Dispose();
+                var (state, held) = OpenShared(path, wait);
+                if (state.Kind == StoreFileKind.Ready) return Ready(log, path, state, held);
+                held?.Dispose();
+                log.Error(LeftAlone(path, state, wait));
+                return InMemoryFallback(log, path, null);
+            }
+            if (again.Values.Count > salvaged.Count) salvaged = again.Values;
+
+            try
+            {
+                target = BrokenStoreCopies.MoveAside(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"settings store {path} could not be read ({broken.Problem}) nor moved aside ({e.Message}); {NoSaving}");
+                return InMemoryFallback(log, path, salvaged);
+            }
+            BrokenStoreCopies.Prune(path);
+
+            var fresh = StoreFile.Open(path, wait);
+            if (fresh.Kind == StoreFileKind.Ready)
+            {
+                try
+                {
+                    if (salvaged.Count > 0) StoreFile.WriteAll(fresh.Connection!, salvaged);
+                }
+                catch (SqliteException e)
+                {
+                    fresh.Connection!.Dispose();
+                    log.Error($"settings store {path} could not be read ({broken.Problem}); moved it to {target}, but a new store could not be written ({e.Message}); {NoSaving}");
+                    return InMemoryFallback(log, path, salvaged);
+                }
+                fresh.Connection!.Dispose();
+            }
+            else
+            {
+                fresh.Connection?.Dispose();
+                log.Error($"settings store {path} could not be read ({broken.Problem}); moved it to {target}, but a new store could not be created ({fresh.Problem}); {NoSaving}");
+                return InMemoryFallback(log, path, salvaged);
+            }
+
+            var kept = salvaged.Count == 0 ? "starting from defaults" : $"kept the {salvaged.Count} saved key(s) it still held";
+            log.Error($"settings store {path} could not be read ({broken.Problem}); moved it to {target} and {kept}");
         }
 
-        // Only a hand-edited file gets here; such keys read as their defaults until written again.
-        if (skipped.Count > 0)
-            log.Error($"settings store {path}: ignored {skipped.Count} key(s) whose value does not match its type: {string.Join(", ", skipped.Select(k => $"\"{k}\""))}");
-        return values;
+        // Reopened the ordinary way, with the shared lock held for as long as the store is open.
+        var (reopened, lockHeld) = OpenShared(path, wait);
+        if (reopened.Kind == StoreFileKind.Ready) return new SettingsStore(log, path, reopened.Connection, reopened.Values, lockHeld);
+        lockHeld?.Dispose();
+        log.Error(LeftAlone(path, reopened, wait));
+        return InMemoryFallback(log, path, salvaged);
     }
 
-    /// <summary>Moves the store and its WAL files to <c>settings.db.broken-&lt;UTC time&gt;</c>; returns the new path.</summary>
-    private static string MoveAside(string path)
+    private static string LeftAlone(string path, StoreFileState state, TimeSpan wait) => state.Kind switch
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++) target = $"{path}.broken-{stamp}-{n}";
-
-        File.Move(path, target);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-        }
-        return target;
-    }
-
-    private static bool MeansBrokenFile(SqliteException e) => e.SqliteErrorCode switch
-    {
-        1 => true,  // SQLITE_ERROR: e.g. a schema SQLite cannot parse, or our own schema check
-        11 => true, // SQLITE_CORRUPT
-        26 => true, // SQLITE_NOTADB
-        _ => false,
+        StoreFileKind.Busy => $"settings store {path} is locked by another process (waited {wait.TotalSeconds:0.#} s: {state.Problem}); leaving it untouched and {NoSaving}",
+        StoreFileKind.Newer => $"settings store {path} was saved by a newer version of the game ({state.Problem}); leaving it untouched and {NoSaving}",
+        StoreFileKind.ReadOnly => $"settings store {path} is read-only ({state.Problem}); playing with its saved progress without saving",
+        _ => $"settings store {path} could not be opened ({state.Problem}); leaving it untouched and {NoSaving}",
     };
 
-    private static string Describe(SqliteException e) => e.Message;
-
-    private static SqliteException SchemaProblem(string message) => new(message, 1);
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private static List<string> Strings(SqliteConnection connection, string sql)
-    {
-        var result = new List<string>();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        while (reader.Read()) result.Add(reader.GetString(0));
-        return result;
-    }
+    private static SettingsStore InMemoryFallback(Log log, string path, Dictionary<string, object>? values) =>
+        new(log, path, null, values ?? new Dictionary<string, object>(StringComparer.Ordinal));
 }

@@ -103,7 +103,9 @@ public sealed class SettingsStoreBrokenFileTests : IDisposable
 
         using var reopened = SettingsStore.Open(_folder.Path, _log);
         Assert.Equal(1, reopened.GetInt("GDPRConsentAd"));
-        Assert.Empty(_log.Lines);
+        var said = Assert.Single(_log.Lines); // said once, on the start that made it a store
+        Assert.Equal(LogLevel.Info, said.Level);
+        Assert.Contains("was an empty file", said.Text, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(_folder.Path, "settings.db.broken-*"));
     }
 

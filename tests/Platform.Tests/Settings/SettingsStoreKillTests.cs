@@ -68,24 +68,7 @@ public sealed class SettingsStoreKillTests : IDisposable
         return true;
     }
 
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    private static string DotnetHost() => ProbeProcess.DotnetHost();
 
-    /// <summary>The probe is copied beside this assembly, or built in its own folder in the same configuration and target framework.</summary>
-    private static string ProbePath()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "SkyRamp.SettingsProbe.dll");
-        if (File.Exists(beside)) return beside;
-        var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        var framework = output.Name;
-        var configuration = output.Parent!.Name;
-        for (var dir = output; dir is not null; dir = dir.Parent)
-        {
-            var project = Path.Combine(dir.FullName, "testing", "SkyRamp.SettingsProbe");
-            if (!Directory.Exists(project)) continue;
-            var dll = Path.Combine(project, "bin", configuration, framework, "SkyRamp.SettingsProbe.dll");
-            Assert.True(File.Exists(dll), $"settings probe not built at {dll}");
-            return dll;
-        }
-        throw new InvalidOperationException($"no testing/SkyRamp.SettingsProbe above {output.FullName}");
-    }
+    private static string ProbePath() => ProbeProcess.ProbePath();
 }
