@@ -4,7 +4,9 @@ namespace SkyRamp.Desktop.Tests;
 
 /// <summary>
 /// The X display the window tests draw on: the one in DISPLAY when set, otherwise an Xvfb server this
-/// fixture starts on a free display number (1280×720×24) and stops when the tests are done.
+/// fixture starts on a free display number (1280×720×24) and stops when the tests are done. It runs with
+/// -noreset: otherwise Xvfb resets whenever its last client disconnects, and a window opening during the reset
+/// fails although the display check just before it connected fine.
 /// </summary>
 public sealed class XDisplay : IDisposable
 {
