@@ -95,7 +95,7 @@ internal static class Program
             engine.Scenes.LoadScene(scene);
             loop.Run(cl.Frames, cl.Screenshot);
             engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds) + string.Create(CultureInfo.InvariantCulture,
-                $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}"));
+                $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}, last frame {drawer.LastDrawCalls} draws {drawer.LastTriangles} triangles"));
         }
         // The drawer's GPU resources went before the window; the engine (scenes, sound device, settings) goes last.
         return ExitOk;

@@ -33,12 +33,25 @@ public sealed class TestRideScene : ISceneDefinition
     public const float CurveRadius = 40f;
     public const float CurveStraight = 40f;
 
-    private static readonly Color Grass = new(0.33f, 0.52f, 0.24f);
-    private static readonly Color GrassLine = new(0.29f, 0.47f, 0.21f);
-    private static readonly Color Asphalt = new(0.26f, 0.26f, 0.28f);
-    private static readonly Color Paint = new(0.92f, 0.92f, 0.88f);
     private static readonly Color RampTop = new(0.85f, 0.55f, 0.15f);
     private static readonly Color RampSide = new(0.55f, 0.5f, 0.45f);
+
+    /// <summary>Late morning over green country: a clear blue sky, a warm sun, hills and a town on the horizon.</summary>
+    public static readonly SkyLook Look = new()
+    {
+        Zenith = new Color(0.24f, 0.46f, 0.82f),
+        Horizon = new Color(0.74f, 0.84f, 0.93f),
+        Below = new Color(0.7f, 0.78f, 0.84f),
+        SunDisc = new Color(1f, 0.95f, 0.8f),
+        AmbientSky = new Color(0.5f, 0.57f, 0.68f),
+        AmbientGround = new Color(0.34f, 0.36f, 0.26f),
+        FogStart = 120f,
+        FogEnd = 1100f,
+        Clouds = 16,
+        HillColor = new Color(0.3f, 0.46f, 0.34f),
+        SkylineColor = new Color(0.46f, 0.52f, 0.62f),
+        Seed = 3,
+    };
 
     public void Build(Scene scene, Engine engine)
     {
@@ -48,6 +61,7 @@ public sealed class TestRideScene : ISceneDefinition
         light.Kind = LightKind.Directional;
         light.Intensity = 1f;
         light.Color = new Color(1f, 0.97f, 0.9f);
+        sun.AddComponent<Sky>().Look = Look;
 
         var track = new TestRideTrack(engine, "TestRideTrack");
         BuildGround(track);
@@ -72,7 +86,7 @@ public sealed class TestRideScene : ISceneDefinition
         var cameraObject = engine.CreateObject("FollowCamera");
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FarClip = 2500f;
+        camera.FarClip = 1400f;
         camera.FieldOfView = 60f;
         cameraObject.Transform.Position = StartSpot + new Vector3(0f, 2.5f, -6f);
         // No level manager here, so the bike is handed the view whose field of view nitro widens.
@@ -91,28 +105,27 @@ public sealed class TestRideScene : ISceneDefinition
         ("SurfaceLane", TestRideSurfaces.Lane),
     ];
 
+    // The lanes' asphalt, as (centre x, from z, to z, width).
+    private static readonly (float X, float From, float To, float Width)[] Roads =
+    [
+        (StartSpot.X, -30f, 1500f, 10f), (RampLane.X, -30f, RampStarts[^1] + 80f, 6f), (JumpLane.X, -30f, KickerStart, 6f),
+    ];
+
     private static void BuildGround(TestRideTrack track)
     {
         const float size = 4000f;
         var center = new Vector3(0f, -0.5f, 500f);
-        track.Box("Ground", center, new Vector3(size, 1f, size), Quaternion.Identity, Grass, BikeSurfaces.Grass);
-        // Stripes in the grass give a sense of speed.
-        for (float z = -600f; z <= 1600f; z += 25f)
-            track.Visual(new Vector3(0f, 0.004f, z), new Vector3(900f, 0.01f, 1.2f), Quaternion.Identity, GrassLine);
-
-        Road(track, StartSpot.X, -30f, 1500f, 10f);
-        Road(track, RampLane.X, -30f, RampStarts[^1] + 80f, 6f);
-        Road(track, JumpLane.X, -30f, KickerStart, 6f);
-    }
-
-    private static void Road(TestRideTrack track, float x, float fromZ, float toZ, float width)
-    {
-        float len = toZ - fromZ;
-        // Its top a millimetre above the grass, so the tyres know they are on the road.
-        track.Collider($"Road{x:0}", new Vector3(x, 0.001f - 0.05f, fromZ + len / 2f), new Vector3(width, 0.1f, len), Quaternion.Identity, BikeSurfaces.Road);
-        track.Visual(new Vector3(x, 0.01f, fromZ + len / 2f), new Vector3(width, 0.02f, len), Quaternion.Identity, Asphalt);
-        for (float z = fromZ + 2f; z < toZ - 3f; z += 8f)
-            track.Visual(new Vector3(x, 0.022f, z + 1.5f), new Vector3(0.18f, 0.01f, 3f), Quaternion.Identity, Paint);
+        track.Collider("Ground", center, new Vector3(size, 1f, size), Quaternion.Identity, BikeSurfaces.Grass);
+        // Drawn out to where the fog has swallowed it; the roads lie in holes of the grass.
+        var holes = Roads.Select(r => (new Vector2(r.X - r.Width / 2f, r.From), new Vector2(r.X + r.Width / 2f, r.To))).ToList();
+        track.Ground(new Vector2(-1300f, -1150f), new Vector2(1250f, 2600f), 0f, holes);
+        foreach (var r in Roads)
+        {
+            float len = r.To - r.From;
+            // Its top a millimetre above the grass, so the tyres know they are on the road.
+            track.Collider($"Road{r.X:0}", new Vector3(r.X, 0.001f - 0.05f, r.From + len / 2f), new Vector3(r.Width, 0.1f, len), Quaternion.Identity, BikeSurfaces.Road);
+            track.Road(r.X, r.From, r.To, r.Width);
+        }
     }
 
     private static void BuildRamps(TestRideTrack track)
@@ -149,7 +162,7 @@ public sealed class TestRideScene : ISceneDefinition
         // In along +z, a half circle to the left, out along -z.
         var a = CurveSpot;
         var straightCenter = a + new Vector3(0f, top - thick / 2f, CurveStraight / 2f);
-        track.Box("CurveIn", straightCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, Asphalt, "street");
+        track.RoadBox("CurveIn", straightCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, "street");
         var centre = a + new Vector3(-CurveRadius, 0f, CurveStraight);
         const int pieces = 18;
         float stepDeg = 180f / pieces;
@@ -161,11 +174,9 @@ public sealed class TestRideScene : ISceneDefinition
             var p = centre + new Vector3(MathF.Cos(mid) * CurveRadius, top - thick / 2f, MathF.Sin(mid) * CurveRadius);
             // Heading along the tangent: at angle 0 it runs +z, so the yaw turns left with the angle.
             var rot = Rotation.Euler(0f, -(i + 0.5f) * stepDeg, 0f);
-            track.Box($"Curve{i}", p, new Vector3(width, thick, chord + 0.3f), rot, Asphalt, "street");
-            var stripe = p + new Vector3(0f, thick / 2f + 0.003f, 0f);
-            track.Visual(stripe, new Vector3(0.18f, 0.01f, chord * 0.4f), rot, Paint);
+            track.RoadBox($"Curve{i}", p, new Vector3(width, thick, chord + 0.3f), rot, "street");
         }
         var outCenter = centre + new Vector3(-CurveRadius, top - thick / 2f, -CurveStraight / 2f);
-        track.Box("CurveOut", outCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, Asphalt, "street");
+        track.RoadBox("CurveOut", outCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, "street");
     }
 }

@@ -5,18 +5,20 @@ using SkyRamp.Platform;
 namespace SkyRamp.Game.Practice;
 
 /// <summary>
-/// Static pieces of the test ride: each piece gets its own collider object, and every piece is drawn
-/// through a few merged meshes (many separate draws are too slow on a software renderer).
+/// Static pieces of the test ride: each piece gets its own collider object, and the drawing of every piece is
+/// merged into spatial cells by picture (many separate draws are too slow on a software renderer, and one
+/// mesh over the whole ground can never be culled). Road markings live in the road's texture and the ground
+/// has holes where roads lie, so no surface is drawn twice.
 /// </summary>
 internal sealed class TestRideTrack
 {
-    // Raylib meshes index with 16 bits: start a new merged mesh before that.
-    private const int MaxVerticesPerMesh = 60000;
-
     private readonly Engine _engine;
     private readonly SceneObject _root;
-    private readonly List<MeshBuilder> _builders = [new MeshBuilder()];
+    private readonly StaticCells _cells = new();
     private int _pieces;
+
+    private static readonly Color RoadSide = new(0.3f, 0.3f, 0.32f);
+    private static readonly Color LipLine = new(0.96f, 0.96f, 0.92f);
 
     public TestRideTrack(Engine engine, string name)
     {
@@ -25,18 +27,30 @@ internal sealed class TestRideTrack
     }
 
     public int PieceCount => _pieces;
-    private MeshBuilder Draw => _builders[^1];
-
-    private void Room()
-    {
-        if (Draw.VertexCount > MaxVerticesPerMesh) _builders.Add(new MeshBuilder());
-    }
+    public StaticCells Cells => _cells;
 
     /// <summary>A solid box piece with its collider.</summary>
     public void Box(string name, Vector3 center, Vector3 size, Quaternion rotation, Color color, string tag)
     {
         Collider(name, center, size, rotation, tag);
         Visual(center, size, rotation, color);
+    }
+
+    /// <summary>A slab of road with its collider: the lanes' markings on its top, plain asphalt sides.</summary>
+    public void RoadBox(string name, Vector3 center, Vector3 size, Quaternion rotation, string tag)
+    {
+        Collider(name, center, size, rotation, tag);
+        var h = size / 2f;
+        Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rotation);
+        float v = size.Z / SurfaceTextures.RoadDashPeriod;
+        var top = _cells.At(center, SurfaceTextures.RoadLanes);
+        var w = Color.White;
+        top.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), new Vector2(0f, 0f), new Vector2(0f, v), new Vector2(1f, v), new Vector2(1f, 0f), w, w, w, w);
+        var sides = _cells.At(center);
+        sides.AddQuad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), RoadSide);
+        sides.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), RoadSide);
+        sides.AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), RoadSide * 0.85f);
+        sides.AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), RoadSide * 0.85f);
     }
 
     /// <summary>A collider with nothing drawn (the drawing is made of other shapes).</summary>
@@ -49,26 +63,117 @@ internal sealed class TestRideTrack
         _pieces++;
     }
 
-    public void Visual(Vector3 center, Vector3 size, Quaternion rotation, Color color)
-    {
-        Room();
-        Draw.AddBox(center, size, rotation, color);
-    }
+    public void Visual(Vector3 center, Vector3 size, Quaternion rotation, Color color) =>
+        _cells.At(center).AddBox(center, size, rotation, color);
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
     {
-        Room();
-        BikeModelShapes.Tri(Draw, a, b, c, outward, color);
-        BikeModelShapes.Tri(Draw, a, c, d, outward, color);
+        var mb = _cells.At((a + b + c + d) / 4f);
+        BikeModelShapes.Tri(mb, a, b, c, outward, color);
+        BikeModelShapes.Tri(mb, a, c, d, outward, color);
+    }
+
+    /// <summary>
+    /// Grass over the rectangle from <paramref name="min"/> to <paramref name="max"/> (x, z) at height
+    /// <paramref name="y"/>, drawing only: fine mown bands near the camera, one coarse quad a cell far away,
+    /// and nothing inside <paramref name="holes"/> (the roads, drawn in its place).
+    /// </summary>
+    public void Ground(Vector2 min, Vector2 max, float y, IReadOnlyList<(Vector2 Min, Vector2 Max)> holes)
+    {
+        const float stepX = 16f, stepZ = 12.5f, band = 12.5f, uvMetres = 6f;
+        float size = _cells.CellSize;
+        var light = Color.White;
+        var dark = new Color(0.9f, 0.93f, 0.88f);
+        for (float cx = MathF.Floor(min.X / size) * size; cx < max.X; cx += size)
+            for (float cz = MathF.Floor(min.Y / size) * size; cz < max.Y; cz += size)
+            {
+                var lo = Vector2.Max(min, new Vector2(cx, cz));
+                var hi = Vector2.Min(max, new Vector2(cx + size, cz + size));
+                if (hi.X <= lo.X || hi.Y <= lo.Y) continue;
+                var at = new Vector3((lo.X + hi.X) / 2f, y, (lo.Y + hi.Y) / 2f);
+                var fine = _cells.Detail(at, SurfaceTextures.Grass);
+                var coarse = _cells.Coarse(at, SurfaceTextures.Grass);
+                foreach (var (a, b) in Subtract(lo, hi, holes))
+                {
+                    Patch(coarse, a, b, y, uvMetres, light);
+                    for (float x = a.X; x < b.X - 0.01f; x += stepX)
+                        for (float z = a.Y; z < b.Y - 0.01f; z = NextLine(z, stepZ, b.Y))
+                        {
+                            float z1 = NextLine(z, stepZ, b.Y);
+                            bool odd = ((int)MathF.Floor((z + 0.01f) / band) & 1) == 1;
+                            Patch(fine, new Vector2(x, z), new Vector2(MathF.Min(x + stepX, b.X), z1), y, uvMetres, odd ? dark : light);
+                        }
+                }
+            }
+    }
+
+    private static float NextLine(float z, float step, float end) => MathF.Min(end, (MathF.Floor(z / step + 0.001f) + 1f) * step);
+
+    private static void Patch(MeshBuilder mb, Vector2 a, Vector2 b, float y, float uvMetres, Color c)
+    {
+        var p0 = new Vector3(a.X, y, a.Y);
+        var p1 = new Vector3(a.X, y, b.Y);
+        var p2 = new Vector3(b.X, y, b.Y);
+        var p3 = new Vector3(b.X, y, a.Y);
+        Vector2 Uv(Vector3 p) => new(p.X / uvMetres, p.Z / uvMetres);
+        mb.AddQuad(p0, p1, p2, p3, Uv(p0), Uv(p1), Uv(p2), Uv(p3), c, c, c, c);
+    }
+
+    /// <summary>The rectangle cut along every hole edge inside it, keeping the pieces outside all holes.</summary>
+    internal static List<(Vector2 Min, Vector2 Max)> Subtract(Vector2 lo, Vector2 hi, IReadOnlyList<(Vector2 Min, Vector2 Max)> holes)
+    {
+        var xs = new SortedSet<float> { lo.X, hi.X };
+        var zs = new SortedSet<float> { lo.Y, hi.Y };
+        foreach (var (a, b) in holes)
+        {
+            if (b.X <= lo.X || a.X >= hi.X || b.Y <= lo.Y || a.Y >= hi.Y) continue;
+            foreach (float x in new[] { a.X, b.X }) if (x > lo.X && x < hi.X) xs.Add(x);
+            foreach (float z in new[] { a.Y, b.Y }) if (z > lo.Y && z < hi.Y) zs.Add(z);
+        }
+        var xa = xs.ToArray();
+        var za = zs.ToArray();
+        var result = new List<(Vector2, Vector2)>();
+        for (int i = 0; i + 1 < xa.Length; i++)
+            for (int j = 0; j + 1 < za.Length; j++)
+            {
+                var mid = new Vector2((xa[i] + xa[i + 1]) / 2f, (za[j] + za[j + 1]) / 2f);
+                bool inside = false;
+                foreach (var (a, b) in holes)
+                    if (mid.X > a.X && mid.X < b.X && mid.Y > a.Y && mid.Y < b.Y) inside = true;
+                if (!inside) result.Add((new Vector2(xa[i], za[j]), new Vector2(xa[i + 1], za[j + 1])));
+            }
+        return result;
+    }
+
+    /// <summary>A road lane along +z lying flush in a hole of the ground, drawn in pieces of a few metres (the light is worked out at their corners).</summary>
+    public void Road(float x, float fromZ, float toZ, float width, float y = 0f)
+    {
+        const float piece = 4f;
+        var w = Color.White;
+        for (float z = fromZ; z < toZ - 0.01f; z += piece)
+        {
+            float z1 = MathF.Min(toZ, z + piece);
+            var a = new Vector3(x - width / 2f, y, z);
+            var b = new Vector3(x - width / 2f, y, z1);
+            var c = new Vector3(x + width / 2f, y, z1);
+            var d = new Vector3(x + width / 2f, y, z);
+            float v0 = z / SurfaceTextures.RoadDashPeriod, v1 = z1 / SurfaceTextures.RoadDashPeriod;
+            _cells.At((a + c) / 2f, SurfaceTextures.RoadLanes).AddQuad(a, b, c, d,
+                new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(1f, v1), new Vector2(1f, v0), w, w, w, w);
+        }
     }
 
     /// <summary>
     /// A ramp along +z from <paramref name="start"/>: a surface through the profile points (z, y offsets),
-    /// each segment a slab with its collider, with solid side walls down to the ground for drawing.
+    /// each segment a slab with its collider, with solid side walls down to the ground for drawing. The
+    /// surface carries chevrons and a white line at the lip; the walls are concrete, darker toward the ground.
     /// </summary>
     public void Profile(string name, Vector3 start, IReadOnlyList<Vector2> profile, float width, Color top, Color side, string tag)
     {
         const float slab = 0.6f;
+        const float lip = 0.3f;
+        var white = Color.White;
+        float v = 0f;
         for (int k = 0; k + 1 < profile.Count; k++)
         {
             var a = start + new Vector3(0f, profile[k].Y, profile[k].X);
@@ -85,38 +190,51 @@ internal sealed class TestRideTrack
             float fill = MathF.Min(a.Y, b.Y) - start.Y - slab;
             if (fill > 0.05f)
                 Collider($"{name}-{k}-fill", new Vector3(a.X, start.Y + fill / 2f, (a.Z + b.Z) / 2f), new Vector3(width, fill, MathF.Abs(b.Z - a.Z)), Quaternion.Identity, tag);
-            Room();
             var h = new Vector3(width / 2f, 0f, 0f);
-            Quad(a - h, b - h, b + h, a + h, normal, top);
+            bool climbs = d.Y > 0.01f;
+            bool lipHere = climbs && (k + 2 >= profile.Count || profile[k + 2].Y - profile[k + 1].Y <= 0.01f);
+            var surface = _cells.At((a + b) / 2f, SurfaceTextures.Chevrons);
+            var end = lipHere && len > lip * 2f ? b - d / len * lip : b;
+            float vEnd = v + (end - a).Length() / width;
+            var tint = Color.Lerp(top, white, 0.55f);
+            surface.AddQuad(a - h, end - h, end + h, a + h, new Vector2(0f, v), new Vector2(0f, vEnd), new Vector2(1f, vEnd), new Vector2(1f, v), tint, tint, tint, tint);
+            if (end != b) Quad(end - h, b - h, b + h, end + h, normal, LipLine);
+            v += len / width;
             foreach (float s in new[] { 1f, -1f })
-            {
-                var o = h * s;
-                Quad(a + o, b + o, new Vector3(b.X, start.Y, b.Z) + o, new Vector3(a.X, start.Y, a.Z) + o, Vector3.UnitX * s, side);
-            }
+                Wall(a + h * s, b + h * s, start.Y, Vector3.UnitX * s, side);
         }
         // End walls where the surface stands above the ground.
         foreach (var (p, facing) in new[] { (profile[0], -1f), (profile[^1], 1f) })
         {
             if (p.Y < 0.01f) continue;
             var e = start + new Vector3(0f, p.Y, p.X);
-            var g = new Vector3(e.X, start.Y, e.Z);
             var h = new Vector3(width / 2f, 0f, 0f);
-            Quad(e - h, e + h, g + h, g - h, Vector3.UnitZ * facing, side);
+            var mb = _cells.At(e, SurfaceTextures.Concrete);
+            WallQuad(mb, e - h, e + h, start.Y, Vector3.UnitZ * facing, side);
         }
     }
 
-    /// <summary>Turns the merged drawing into mesh objects.</summary>
-    public void Finish(string meshName)
+    /// <summary>A concrete wall from the edge a–b down to the ground, shaded darker at its foot (baked occlusion).</summary>
+    private void Wall(Vector3 a, Vector3 b, float groundY, Vector3 outward, Color color) =>
+        WallQuad(_cells.At((a + b) / 2f, SurfaceTextures.Concrete), a, b, groundY, outward, color);
+
+    private static void WallQuad(MeshBuilder mb, Vector3 a, Vector3 b, float groundY, Vector3 outward, Color color)
     {
-        for (int i = 0; i < _builders.Count; i++)
-        {
-            if (_builders[i].VertexCount == 0) continue;
-            var o = _engine.CreateObject($"{meshName}{i}", _root);
-            var r = o.AddComponent<MeshRenderer>();
-            r.Shape = PrimitiveShape.None;
-            r.Mesh = _builders[i].Build($"{meshName}{i}");
-        }
+        var ga = a with { Y = groundY };
+        var gb = b with { Y = groundY };
+        const float m = 3f;
+        Vector2 Uv(Vector3 p) => new((p.Z + p.X) / m, -p.Y / m);
+        var topC = Color.Lerp(color, Color.White, 0.35f);
+        var footC = topC * 0.55f;
+        var n = Vector3.Cross(b - a, gb - a);
+        if (Vector3.Dot(n, outward) >= 0f)
+            mb.AddQuad(a, b, gb, ga, Uv(a), Uv(b), Uv(gb), Uv(ga), topC, topC, footC, footC);
+        else
+            mb.AddQuad(a, ga, gb, b, Uv(a), Uv(ga), Uv(gb), Uv(b), topC, footC, footC, topC);
     }
+
+    /// <summary>Turns the merged drawing into one drawn object per cell and picture.</summary>
+    public void Finish(string meshName) => _cells.Build(_engine, _root, meshName);
 
     /// <summary>A ramp profile (bends of 2.5 degrees a metre, gentle enough for ray-cast wheels at speed): eased up to <paramref name="angle"/>, straight, eased to a plateau, then down at <paramref name="exitAngle"/> to the ground.</summary>
     public static List<Vector2> RampProfile(float angle, float straight, float plateau, float exitAngle)

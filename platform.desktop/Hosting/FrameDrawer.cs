@@ -30,6 +30,7 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>Frames drawn since the window opened.</summary>
     public long FramesDrawn { get; private set; }
     public int LastDrawCalls => _scene.LastDrawCalls;
+    public int LastTriangles => _scene.LastTriangles;
     /// <summary>The path of the last requested capture, once its frame has been read.</summary>
     public string? LastCapture { get; private set; }
 

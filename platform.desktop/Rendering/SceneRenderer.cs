@@ -6,18 +6,26 @@ namespace SkyRamp.Platform.Desktop;
 
 /// <summary>
 /// Draws every enabled camera, in order of depth, with the scene's mesh renderers: primitives and built
-/// meshes, vertex colours and textures, lit by ambient light, the sun and point lights, fogged toward the
-/// far clip, over a sky gradient or the camera's clear colour.
+/// meshes, vertex colours and textures, lit by a hemisphere ambient, the sun and point lights, fogged toward
+/// the horizon. The view is cleared to the horizon colour; opaque things draw near to far (so hidden pixels
+/// fail the depth test before they are shaded), then the sky fills what is left, then glass and particles.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly LitShader _shader = new();
+    private readonly SkyDrawer _sky = new();
+    private readonly NearFirst _nearFirst = new();
+    private readonly FarFirst _farFirst = new();
+    private Sky? _skyComponent;
     private readonly Material _material;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    private readonly ViewCulling _culling = new();
+    private readonly List<DrawCandidate> _candidates = new();
+    private readonly List<VisibleItem> _visible = new();
+    private readonly List<VisibleItem> _opaque = new();
+    private readonly List<VisibleItem> _transparent = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly ParticleDrawer _particles = new();
     private readonly List<Camera> _cameras = new();
@@ -25,8 +33,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private readonly List<Vector4> _pointPositions = new();
     private readonly List<Vector3> _pointColors = new();
-
-    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 World, Vector3 Center, float Radius, Color Color, RlTexture? Texture, bool Lit);
 
     public SceneRenderer(TextureCache textures)
     {
@@ -39,16 +45,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued in the last frame (after culling).</summary>
     public int LastDrawCalls { get; private set; }
+    /// <summary>Triangles submitted in the last frame (after culling and the choice of detail).</summary>
+    public int LastTriangles { get; private set; }
 
     public void Draw(Engine engine, int screenW, int screenH, long frame)
     {
         LastDrawCalls = 0;
+        LastTriangles = 0;
         Gather(engine);
         if (_cameras.Count == 0) return;
-        CollectRenderers(frame);
-        var (ambient, sunDir, sunColor) = CollectLights();
+        CollectRenderers();
+        var (sunDir, sunColor) = CollectLights();
         // Stable order: cameras of equal depth draw in scene order.
-        foreach (var cam in _cameras.OrderBy(c => c.Depth)) DrawCamera(cam, screenW, screenH, ambient, sunDir, sunColor);
+        foreach (var cam in _cameras.OrderBy(c => c.Depth)) DrawCamera(cam, screenW, screenH, sunDir, sunColor, frame);
         if (frame % 120 == 0)
         {
             _meshes.Evict(frame);
@@ -63,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _renderers.Clear();
         _emitters.Clear();
         _lights.Clear();
+        _skyComponent = null;
         foreach (var o in engine.AllObjects())
         {
             if (!o.ActiveInHierarchy) continue;
@@ -75,32 +85,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     case Camera cam: _cameras.Add(cam); break;
                     case ParticleEmitter e when e.Count > 0: _emitters.Add(e); break;
                     case Light l: _lights.Add(l); break;
+                    case Sky s: _skyComponent ??= s; break;
                 }
             }
         }
     }
 
-    private void CollectRenderers(long frame)
+    private void CollectRenderers()
     {
-        _opaque.Clear();
-        _transparent.Clear();
+        _candidates.Clear();
         foreach (var r in _renderers)
-        {
-            var mesh = r.Mesh ?? (_primitives.TryGetValue(r.Shape, out var p) ? p : null);
-            if (mesh == null) continue;
-            var gpu = _meshes.Get(mesh, frame);
-            if (gpu == null) continue;
-            var world = r.Transform.RenderMatrix();
-            var center = Vector3.Transform(gpu.Center, world);
-            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            RlTexture? tex = r.Texture != null ? _textures.Get(r.Texture, frame) : null;
-            var item = new DrawItem(gpu, world, center, gpu.Radius * scale, r.Color, tex, r.Lit);
-            (r.Color.A < 0.999f ? _transparent : _opaque).Add(item);
-        }
+            if (_culling.TryCandidate(r, _primitives, out var c)) _candidates.Add(c);
     }
 
-    private (Vector3 Ambient, Vector3 SunDir, Vector3 SunColor) CollectLights()
+    /// <summary>The sun's direction (world space, the way its light travels) and colour, and the point lights.</summary>
+    private (Vector3 SunDir, Vector3 SunColor) CollectLights()
     {
         _pointPositions.Clear();
         _pointColors.Clear();
@@ -117,12 +116,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Without a sun the scene still reads as solid: a soft light from above and behind the viewer.
         Vector3 dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        Vector3 color = sun != null ? sun.Color.Rgb() * sun.Intensity * 0.65f : new Vector3(0.45f);
-        var ambient = new Vector3(0.5f, 0.52f, 0.56f);
-        return (ambient, WorldToGl.Mirror(dir), color);
+        Vector3 color = sun != null ? sun.Color.Rgb() * sun.Intensity * 0.7f : new Vector3(0.45f);
+        return (dir, color);
     }
 
-    private void DrawCamera(Camera cam, int screenW, int screenH, Vector3 ambient, Vector3 sunDir, Vector3 sunColor)
+    private void DrawCamera(Camera cam, int screenW, int screenH, Vector3 sunDir, Vector3 sunColor, long frame)
     {
         var (vx, vy, vw, vh) = cam.Viewport;
         int x = (int)MathF.Round(vx * screenW), y = (int)MathF.Round(vy * screenH);
@@ -135,10 +133,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = SafeNormalize(Vector3.Cross(up, fwd), Vector3.UnitX);
         up = Vector3.Cross(fwd, right);
 
-        var sky = SkyColors.For(cam.ClearColor);
+        var look = cam.DrawSky ? _skyComponent?.Look ?? SkyLook.FromClearColor(cam.ClearColor) : null;
+        var fogColor = look != null ? look.Horizon.Rgb() : cam.ClearColor.Rgb();
         Raylib.BeginScissorMode(x, y, w, h);
-        Raylib.ClearBackground(cam.ClearColor.ToRl());
-        if (cam.DrawSky) DrawSky(sky, cam.FieldOfView, fwd, x, y, w, h);
+        Raylib.ClearBackground(new Color(fogColor.X, fogColor.Y, fogColor.Z).ToRl());
         Rlgl.DrawRenderBatchActive();
 
         float near = MathF.Max(cam.NearClip, 0.001f), far = MathF.Max(cam.FarClip, near + 0.01f);
@@ -152,19 +150,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        var fogColor = cam.DrawSky ? sky.Horizon : cam.ClearColor.Rgb();
-        _shader.SetScene(eye, ambient, sunDir, sunColor, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointPositions),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointColors), fogColor, new Vector2(far * 0.55f, far));
+        var air = look ?? new SkyLook();
+        float fogEnd = air.FogEnd > 0f ? MathF.Min(air.FogEnd, far) : far;
+        float fogStart = Math.Clamp(air.FogStart, 0f, fogEnd * 0.95f);
+        _shader.SetScene(eye, air.AmbientSky.Rgb(), air.AmbientGround.Rgb(), WorldToGl.Mirror(sunDir), sunColor,
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointPositions),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointColors), fogColor, new Vector2(fogStart, fogEnd));
 
-        var frustum = new Frustum(pos, fwd, right, up, cam.FieldOfView, aspect, near, far);
-        foreach (var item in _opaque)
-            if (frustum.Sees(item.Center, item.Radius)) DrawItemNow(item);
+        // Past the fog's end everything is the clear colour already: not worth a draw.
+        var frustum = new Frustum(pos, fwd, right, up, cam.FieldOfView, aspect, near, look != null ? MathF.Min(far, fogEnd * 1.02f) : far);
+        _visible.Clear();
+        _opaque.Clear();
+        _transparent.Clear();
+        ViewCulling.Select(_candidates, frustum, pos, _visible);
+        foreach (var v in _visible) (_candidates[v.Index].Color.A < 0.999f ? _transparent : _opaque).Add(v);
+        _opaque.Sort(_nearFirst);
+        foreach (var item in _opaque) DrawItemNow(item, frame);
+        if (look != null)
+        {
+            var skyGpu = _meshes.Get(_sky.MeshFor(look, -sunDir), frame);
+            if (skyGpu != null) LastDrawCalls += _sky.Draw(skyGpu, pos);
+        }
         if (_transparent.Count > 0)
         {
             // Far to near, so nearer glass blends over what is behind it.
-            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.Center, pos).CompareTo(Vector3.DistanceSquared(a.Center, pos)));
-            foreach (var item in _transparent)
-                if (frustum.Sees(item.Center, item.Radius)) DrawItemNow(item);
+            _transparent.Sort(_farFirst);
+            foreach (var item in _transparent) DrawItemNow(item, frame);
         }
         _particles.Draw(_emitters, frustum, right, up);
         if (_particles.LastQuads > 0) LastDrawCalls++;
@@ -177,43 +188,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void DrawItemNow(in DrawItem item)
+    private void DrawItemNow(in VisibleItem item, long frame)
     {
-        var model = WorldToGl.ModelMatrix(item.World);
-        _shader.SetLit(item.Lit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color.ToRl();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture ?? DefaultTexture;
-        foreach (var part in item.Mesh.Parts)
+        var gpu = _meshes.Get(item.Mesh, frame);
+        if (gpu == null) return;
+        var c = _candidates[item.Index];
+        var model = WorldToGl.ModelMatrix(c.World);
+        _shader.SetLit(c.Lit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.Color.ToRl();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = c.Texture != null ? _textures.Get(c.Texture, frame) : DefaultTexture;
+        foreach (var part in gpu.Parts)
         {
             Raylib.DrawMesh(part, _material, model);
             LastDrawCalls++;
+            LastTriangles += part.TriangleCount;
         }
     }
 
     private static RlTexture DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>Zenith to horizon above the horizon line, horizon to a paler haze below it; the line follows the camera's pitch.</summary>
-    private static void DrawSky(SkyColors sky, float fovDegrees, Vector3 fwd, int x, int y, int w, int h)
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
+
+    private sealed class NearFirst : IComparer<VisibleItem>
     {
-        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
-        float t = MathF.Tan(Math.Clamp(pitch, -1.4f, 1.4f)) / MathF.Tan(fovDegrees * 0.5f * MathX.Deg2Rad);
-        float horizon = y + h * 0.5f + t * h * 0.5f;
-        // The zenith colour is reached one view height above the horizon, the haze half a view height below.
-        Vector3 ColorAt(float sy) => sy <= horizon
-            ? Vector3.Lerp(sky.Zenith, sky.Horizon, Math.Clamp((sy - (horizon - h)) / h, 0f, 1f))
-            : Vector3.Lerp(sky.Horizon, sky.Below, Math.Clamp((sy - horizon) / (h * 0.5f), 0f, 1f));
-        int top = y, bottom = y + h;
-        int split = Math.Clamp((int)horizon, top, bottom);
-        if (split > top) Raylib.DrawRectangleGradientV(x, top, w, split - top, ToRl(ColorAt(top)), ToRl(ColorAt(split)));
-        if (bottom > split) Raylib.DrawRectangleGradientV(x, split, w, bottom - split, ToRl(ColorAt(split + 0.001f)), ToRl(ColorAt(bottom)));
+        public int Compare(VisibleItem a, VisibleItem b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     }
 
-    private static Raylib_cs.Color ToRl(Vector3 c) => new Color(c.X, c.Y, c.Z).ToRl();
-
-    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
+    private sealed class FarFirst : IComparer<VisibleItem>
+    {
+        public int Compare(VisibleItem a, VisibleItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
 
     public void Dispose()
     {
+        _sky.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
