@@ -55,7 +55,7 @@ public sealed class LookTests(XDisplay display)
             var top = png.At(x, 4);
             var low = png.At(x, 88);
             columns++;
-            if (top.B <= top.R + 40 && top.B >= top.R && top.B > 170) cloud++;
+            if (top.R > 170 && top.G > 170 && top.B > 170 && Math.Abs(top.B - top.R) <= 40) cloud++;
             else if (top.B > top.R + 40)
             {
                 blue++;
