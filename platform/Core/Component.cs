@@ -25,6 +25,7 @@ public abstract class Component
 
     internal bool CreatedCalled;
     internal bool StartCalled;
+    internal bool StartQueued; // in the pending-start list
     internal bool IsActivated; // activated callback delivered and not yet deactivated
     internal bool Destroyed;
 

@@ -127,16 +127,21 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Every live scene object, survivors first, depth-first in hierarchy order.</summary>
-    public IEnumerable<SceneObject> AllObjects()
+    public SceneObjectWalk AllObjects() => new(null, Scenes);
+
+    public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in Scenes.Survivors.AllObjects()) yield return o;
-        foreach (var s in Scenes.Loaded.ToArray())
-            foreach (var o in s.AllObjects()) yield return o;
+        foreach (var o in AllObjects())
+            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
     }
 
-    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
-
-    public SceneObject? FindByName(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
 
     public T? FindComponent<T>() where T : class
     {
@@ -162,8 +167,12 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         foreach (var s in Scenes.Loaded.ToArray())
-            foreach (var r in s.Roots.ToArray()) Lifecycle.DestroyNow(r);
-        foreach (var r in Scenes.Survivors.Roots.ToArray()) Lifecycle.DestroyNow(r);
+        {
+            foreach (var r in s.Roots.ToArray()) Lifecycle.DestroyNow(r, detach: false);
+            s.DropDestroyedRoots();
+        }
+        foreach (var r in Scenes.Survivors.Roots.ToArray()) Lifecycle.DestroyNow(r, detach: false);
+        Scenes.Survivors.DropDestroyedRoots();
         Audio.Dispose();
         foreach (var d in Services.All.OfType<IDisposable>()) d.Dispose();
         ClassWide.ResetAll();

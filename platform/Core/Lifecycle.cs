@@ -34,6 +34,7 @@ public sealed class Lifecycle
     private Component[] _lateSnapshot = [];
     private Component[] _interfaceSnapshot = [];
     private bool _dirty = true;
+    private int _removed;
     private int _deferDepth;
     private readonly List<SceneObject> _deferred = new();
 
@@ -41,7 +42,14 @@ public sealed class Lifecycle
 
     internal Lifecycle(Engine engine) => _engine = engine;
 
-    public int ComponentCount => _all.Count;
+    public int ComponentCount
+    {
+        get
+        {
+            Compact();
+            return _all.Count;
+        }
+    }
 
     /// <summary>While deferring (scene build, template instantiation), new objects get their callbacks only at the end.</summary>
     internal void BeginDefer() => _deferDepth++;
@@ -49,8 +57,9 @@ public sealed class Lifecycle
     internal void EndDefer()
     {
         if (--_deferDepth > 0) return;
-        var objs = _deferred.ToList();
+        var objs = _deferred.ToArray();
         _deferred.Clear();
+        foreach (var o in objs) o.Deferred = false;
         // Created for every object first, then activated, so builders' cross references are all in place.
         foreach (var o in objs) DeliverCreated(o);
         foreach (var o in objs) DeliverActivation(o);
@@ -60,14 +69,16 @@ public sealed class Lifecycle
 
     internal void ObjectCreated(SceneObject o)
     {
-        if (Deferring) _deferred.Add(o);
+        if (!Deferring) return;
+        o.Deferred = true;
+        _deferred.Add(o);
     }
 
     internal void ComponentAdded(Component c)
     {
         _all.Add(c);
         _dirty = true;
-        if (Deferring && _deferred.Contains(c.Object)) return;
+        if (Deferring && c.Object.Deferred) return;
         if (!c.Object.ActiveInHierarchy) return;
         Create(c);
         RefreshActivation(c);
@@ -77,7 +88,7 @@ public sealed class Lifecycle
     {
         if (c.CreatedCalled || c.Destroyed) return;
         c.CreatedCalled = true;
-        Guard(c, "created", c.OnCreated);
+        Guard(c, Callback.Created);
     }
 
     private void DeliverCreated(SceneObject o)
@@ -108,10 +119,10 @@ public sealed class Lifecycle
         }
     }
 
-    private bool IsDeferred(SceneObject o)
+    private static bool IsDeferred(SceneObject o)
     {
         for (var p = o; p != null; p = p.Parent)
-            if (_deferred.Contains(p)) return true;
+            if (p.Deferred) return true;
         return false;
     }
 
@@ -132,13 +143,17 @@ public sealed class Lifecycle
         if (should && !c.IsActivated)
         {
             c.IsActivated = true;
-            Guard(c, "activated", c.OnActivated);
-            if (!c.StartCalled && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+            Guard(c, Callback.Activated);
+            if (!c.StartCalled && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _pendingStart.Add(c);
+            }
         }
         else if (!should && c.IsActivated)
         {
             c.IsActivated = false;
-            Guard(c, "deactivated", c.OnDeactivated);
+            Guard(c, Callback.Deactivated);
         }
     }
 
@@ -150,10 +165,11 @@ public sealed class Lifecycle
             _pendingStart.Clear();
             foreach (var c in batch)
             {
+                c.StartQueued = false;
                 if (c.StartCalled || c.Destroyed) continue;
                 if (!c.IsActivated) continue; // re-queued when activated again
                 c.StartCalled = true;
-                Guard(c, "start", c.OnStart);
+                Guard(c, Callback.Start);
             }
         }
     }
@@ -162,6 +178,7 @@ public sealed class Lifecycle
     {
         if (!_dirty) return;
         _dirty = false;
+        Compact();
         var frame = new List<Component>();
         var physics = new List<Component>();
         var late = new List<Component>();
@@ -178,6 +195,14 @@ public sealed class Lifecycle
         _physicsSnapshot = physics.ToArray();
         _lateSnapshot = late.ToArray();
         _interfaceSnapshot = iface.ToArray();
+    }
+
+    // Destroyed components leave the list in one pass, not one search each (teardown stays linear).
+    private void Compact()
+    {
+        if (_removed == 0) return;
+        _removed = 0;
+        _all.RemoveAll(static c => c.Destroyed);
     }
 
     private static (bool Frame, bool Physics, bool Late, bool Interface) OverridesOf(Type t)
@@ -202,21 +227,21 @@ public sealed class Lifecycle
     {
         Rebuild();
         foreach (var c in _physicsSnapshot)
-            if (c.IsActivated && !c.Destroyed) Guard(c, "physics step", c.OnPhysicsStep);
+            if (c.IsActivated && !c.Destroyed) Guard(c, Callback.PhysicsStep);
     }
 
     internal void RunFrameSteps()
     {
         Rebuild();
         foreach (var c in _frameSnapshot)
-            if (c.IsActivated && c.StartCalled && !c.Destroyed) Guard(c, "frame step", c.OnFrameStep);
+            if (c.IsActivated && c.StartCalled && !c.Destroyed) Guard(c, Callback.FrameStep);
     }
 
     internal void RunLateFrameSteps()
     {
         Rebuild();
         foreach (var c in _lateSnapshot)
-            if (c.IsActivated && c.StartCalled && !c.Destroyed) Guard(c, "late frame step", c.OnLateFrameStep);
+            if (c.IsActivated && c.StartCalled && !c.Destroyed) Guard(c, Callback.LateFrameStep);
     }
 
     internal void RunInterfacePass(IImmediateDrawer drawer)
@@ -248,31 +273,40 @@ public sealed class Lifecycle
     }
 
     /// <summary>Destroys at once (scene unload, or the end-of-frame commit).</summary>
-    internal void DestroyNow(SceneObject o)
+    internal void DestroyNow(SceneObject o) => DestroyNow(o, detach: true);
+
+    /// <summary>
+    /// Without <paramref name="detach"/> the caller takes the object out of its parent's (or scene's) list
+    /// afterwards, in one pass for all its siblings: one removal search per child would make teardown quadratic.
+    /// </summary>
+    internal void DestroyNow(SceneObject o, bool detach)
     {
         if (o.IsDestroyed) return;
-        foreach (var ch in o.Children.ToArray()) DestroyNow(ch);
+        var children = o.Children.ToArray();
+        foreach (var ch in children) DestroyNow(ch, detach: false);
+        if (children.Length > 0) o.ChildList.RemoveAll(static ch => ch.IsDestroyed);
         // Deactivate first, while the object is still in its hierarchy.
         foreach (var c in o.Components.ToArray())
         {
             if (c.IsActivated)
             {
                 c.IsActivated = false;
-                Guard(c, "deactivated", c.OnDeactivated);
+                Guard(c, Callback.Deactivated);
             }
         }
         foreach (var c in o.Components.ToArray())
         {
-            if (c.CreatedCalled) Guard(c, "destroyed", c.OnDestroyed);
+            if (c.CreatedCalled) Guard(c, Callback.Destroyed);
             c.Destroyed = true;
-            _all.Remove(c);
+            _removed++;
         }
         _dirty = true;
         _engine.Routines.StopAllOf(o);
         _engine.DelayedCalls.CancelAllOf(o);
         o.IsDestroyed = true;
-        o.DetachFromParent();
-        _pendingStart.RemoveAll(c => c.Object == o);
+        if (detach) o.DetachFromParent();
+        else o.ForgetParent();
+        // Pending starts of its components are skipped as destroyed.
     }
 
     internal void RemoveComponent(Component c)
@@ -281,20 +315,48 @@ public sealed class Lifecycle
         if (c.IsActivated)
         {
             c.IsActivated = false;
-            Guard(c, "deactivated", c.OnDeactivated);
+            Guard(c, Callback.Deactivated);
         }
-        if (c.CreatedCalled) Guard(c, "destroyed", c.OnDestroyed);
+        if (c.CreatedCalled) Guard(c, Callback.Destroyed);
         c.Destroyed = true;
-        _all.Remove(c);
+        _removed++;
         _dirty = true;
         c.Object.RemoveComponentEntry(c);
         _engine.Routines.StopAll(c);
         _engine.DelayedCalls.Cancel(c, null);
     }
 
-    private void Guard(Component c, string what, Action a)
+    private enum Callback { Created, Activated, Deactivated, Start, FrameStep, PhysicsStep, LateFrameStep, Destroyed }
+
+    // A switch rather than a delegate: a bound delegate per call would allocate in every pass.
+    private void Guard(Component c, Callback what)
     {
-        try { a(); }
-        catch (Exception e) { _engine.Log.Error($"{what} of {c} failed: {e}"); }
+        try
+        {
+            switch (what)
+            {
+                case Callback.Created: c.OnCreated(); break;
+                case Callback.Activated: c.OnActivated(); break;
+                case Callback.Deactivated: c.OnDeactivated(); break;
+                case Callback.Start: c.OnStart(); break;
+                case Callback.FrameStep: c.OnFrameStep(); break;
+                case Callback.PhysicsStep: c.OnPhysicsStep(); break;
+                case Callback.LateFrameStep: c.OnLateFrameStep(); break;
+                case Callback.Destroyed: c.OnDestroyed(); break;
+            }
+        }
+        catch (Exception e) { _engine.Log.Error($"{Words(what)} of {c} failed: {e}"); }
     }
+
+    private static string Words(Callback what) => what switch
+    {
+        Callback.Created => "created",
+        Callback.Activated => "activated",
+        Callback.Deactivated => "deactivated",
+        Callback.Start => "start",
+        Callback.FrameStep => "frame step",
+        Callback.PhysicsStep => "physics step",
+        Callback.LateFrameStep => "late frame step",
+        _ => "destroyed",
+    };
 }

@@ -23,12 +23,14 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
+    internal List<SceneObject> ChildList => _children;
     public IReadOnlyList<Component> Components => _components;
     public Scene Scene { get; internal set; }
     public bool ActiveSelf => _activeSelf;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending;
     internal bool EverActive; // created callbacks delivered for its components
+    internal bool Deferred;   // built in a scene or template whose callbacks wait for the build to end
 
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent == null ? Scene.IsLive : Parent.ActiveInHierarchy);
 
@@ -118,6 +120,7 @@ public sealed class SceneObject
             if (parent.Scene != Scene) MoveToScene(parent.Scene);
         }
         else Scene.AddRoot(this);
+        Transform.MarkWorldDirty();
         if (keepWorldPose) Transform.SetPositionAndRotation(worldPos, worldRot);
         if (before != ActiveInHierarchy) Engine.Lifecycle.HierarchyActivationChanged(this);
     }
@@ -144,6 +147,9 @@ public sealed class SceneObject
         else Scene.RemoveRoot(this);
         Parent = null;
     }
+
+    /// <summary>Destroyed with its parent or scene, which drops it from its list in one pass.</summary>
+    internal void ForgetParent() => Parent = null;
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
 

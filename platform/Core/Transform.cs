@@ -9,6 +9,13 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World pose, kept until this transform or one above it moves. A dirty transform's descendants are
+    // always dirty too, so marking can stop at the first one already marked.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private bool _worldDirty = true;
+
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
@@ -24,19 +31,33 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; PoseWritten?.Invoke(); }
+        set
+        {
+            _localPosition = value;
+            MarkWorldDirty();
+            PoseWritten?.Invoke();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); PoseWritten?.Invoke(); }
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkWorldDirty();
+            PoseWritten?.Invoke();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            MarkWorldDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -49,8 +70,8 @@ public sealed class Transform
     {
         get
         {
-            var p = Parent;
-            return p == null ? _localPosition : p.TransformPoint(_localPosition);
+            Refresh();
+            return _worldPosition;
         }
         set
         {
@@ -64,8 +85,8 @@ public sealed class Transform
     {
         get
         {
-            var p = Parent;
-            return p == null ? _localRotation : Quaternion.Normalize(p.WorldRotation * _localRotation);
+            Refresh();
+            return _worldRotation;
         }
         set
         {
@@ -85,9 +106,38 @@ public sealed class Transform
     {
         get
         {
-            var p = Parent;
-            return p == null ? _localScale : p.LossyScale * _localScale;
+            Refresh();
+            return _worldScale;
         }
+    }
+
+    /// <summary>Marks this transform and everything below it for a fresh world pose on the next read.</summary>
+    internal void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        var children = Object.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkWorldDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!_worldDirty) return;
+        var p = Parent;
+        if (p == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            p.Refresh();
+            _worldPosition = p._worldPosition + Vector3.Transform(_localPosition * p._worldScale, p._worldRotation);
+            _worldRotation = Quaternion.Normalize(p._worldRotation * _localRotation);
+            _worldScale = p._worldScale * _localScale;
+        }
+        _worldDirty = false;
     }
 
     public Vector3 Forward => Vector3.Transform(Rotation.Forward, WorldRotation);
@@ -120,6 +170,7 @@ public sealed class Transform
             _localPosition = p.InverseTransformPoint(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(p.WorldRotation) * rotation);
         }
+        MarkWorldDirty();
         PoseWritten?.Invoke();
     }
 
@@ -137,6 +188,7 @@ public sealed class Transform
             _localPosition = p.InverseTransformPoint(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(p.WorldRotation) * rotation);
         }
+        MarkWorldDirty();
     }
 
     public void LookAt(Vector3 worldTarget) => WorldRotation = Rotation.LookRotation(worldTarget - Position, Rotation.Up);

@@ -14,23 +14,17 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
+    internal List<SceneObject> RootList => _roots;
 
     /// <summary>False until the scene is loaded and again once it is unloaded.</summary>
     public bool IsLive { get; internal set; }
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void DropDestroyedRoots() => _roots.RemoveAll(static o => o.IsDestroyed);
 
-    public IEnumerable<SceneObject> AllObjects()
-    {
-        var stack = new Stack<SceneObject>(_roots.AsEnumerable().Reverse());
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            yield return o;
-            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
-        }
-    }
+    /// <summary>Every object of the scene, depth-first in hierarchy order; a struct walk that allocates nothing.</summary>
+    public SceneObjectWalk AllObjects() => new(_roots, null);
 
     public override string ToString() => $"Scene({Name})";
 }

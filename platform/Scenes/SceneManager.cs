@@ -24,6 +24,7 @@ public sealed class SceneManager
     public int AsyncLoadFrames { get; set; } = 2;
 
     public IReadOnlyList<Scene> Loaded => _loaded;
+    internal List<Scene> LoadedList => _loaded;
     public Scene? ActiveScene { get; private set; }
     internal Scene Survivors => _survivors;
     public int BuildCount => _buildList.Count;
@@ -119,7 +120,8 @@ public sealed class SceneManager
 
     private void DestroyScene(Scene s)
     {
-        foreach (var root in s.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
+        foreach (var root in s.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root, detach: false);
+        s.DropDestroyedRoots();
         s.IsLive = false;
     }
 
