@@ -27,8 +27,12 @@ public sealed class BikeAnimation : Component
     public float groundedTime;
     public bool grounded = true;
 
-    private Animator? _subscribed;
+    private static readonly IKGoal[] Goals = Enum.GetValues<IKGoal>();
 
+    private Animator? _subscribed;
+    // The ragdoll's last switch (null: never switched); the rider is seated every frame, the bodies switched only on a change.
+    private bool? _ragdoll;
+    private Transform? _ragdollOf;
     protected override void OnCreated()
     {
         BikeScript = myBike?.Object.GetComponent<BikeControl>();
@@ -119,7 +123,7 @@ public sealed class BikeAnimation : Component
             a.SetIKRotationWeight(IKGoal.RightHand, 0f);
             return;
         }
-        foreach (var goal in Enum.GetValues<IKGoal>())
+        foreach (var goal in Goals)
         {
             a.SetIKPositionWeight(goal, 1f);
             a.SetIKRotationWeight(goal, 1f);
@@ -148,6 +152,9 @@ public sealed class BikeAnimation : Component
     public void DisableRagdoll(bool active)
     {
         if (player == null) return;
+        if (_ragdoll == active && _ragdollOf == player) return;
+        _ragdoll = active;
+        _ragdollOf = player;
         foreach (var body in player.Object.GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
             body.IsKinematic = !active;

@@ -152,7 +152,7 @@ public sealed class BikeCamera : Component
         var bike = bikeScript;
         if (bike == null) return;
         gearst = bike.currentGear;
-        if (BikeUI.speedText != null) BikeUI.speedText.Text = ((int)bike.speed).ToString(CultureInfo.InvariantCulture);
+        if (BikeUI.speedText != null) BikeUI.speedText.Text = NumberText.Of((int)bike.speed);
 
         var (text, colour) = GearLetter(bike);
         if (BikeUI.GearText != null)
@@ -168,7 +168,7 @@ public sealed class BikeCamera : Component
 
     private (string Text, Color Colour) GearLetter(BikeControl bike)
     {
-        string digits = gearst.ToString(CultureInfo.InvariantCulture);
+        string digits = NumberText.Of(gearst);
         if (bike.bikeSetting.automaticGear)
         {
             if (gearst >= 1 && bike.speed > 1f) return (digits, GearGreen);

@@ -29,7 +29,11 @@ public sealed class Animator : Component
     private readonly Limb?[] _limbs = new Limb?[4];
     private readonly IKTarget[] _ik = new IKTarget[4];
     private readonly List<(AnimationClip Clip, float Weight)> _weights = new();
+    private readonly List<(AnimationClip Clip, float Weight)> _eventWeights = new();
+    private readonly Func<string, float> _parameter;
     private bool _bound;
+
+    public Animator() => _parameter = GetFloat; // made once: a method group per call would allocate
 
     public AnimatorController? Controller
     {
@@ -162,8 +166,8 @@ public sealed class Animator : Component
         for (int b = 0; b < _bindings.Length; b++) into[b] = _bindings[b].Rest with { Has = 0 };
         for (int c = 0; c < _tints.Length; c++) tints[c] = new Tint(_tints[c].Rest, false);
         _weights.Clear();
-        state.Motion.Weights(GetFloat, _weights);
-        float length = state.Motion.Length(GetFloat);
+        state.Motion.Weights(_parameter, _weights);
+        float length = state.Motion.Length(_parameter);
         float normalized = length > 0f ? time / length : 0f;
         float total = 0f;
         foreach (var (clip, weight) in _weights)
@@ -313,7 +317,23 @@ public sealed class Animator : Component
             if (c.Mode == ConditionMode.If) _triggers.Remove(c.Parameter);
     }
 
-    internal float MotionLength(AnimatorState s) => s.Motion.Length(GetFloat);
+    internal float MotionLength(AnimatorState s) => s.Motion.Length(_parameter);
+
+    /// <summary>The clip of the state that weighs most at the current parameters, for its events.</summary>
+    internal AnimationClip? DominantClip(AnimatorState s)
+    {
+        _eventWeights.Clear();
+        s.Motion.Weights(_parameter, _eventWeights);
+        AnimationClip? best = null;
+        float most = float.NegativeInfinity;
+        foreach (var (clip, weight) in _eventWeights)
+            if (weight > most)
+            {
+                most = weight;
+                best = clip;
+            }
+        return best;
+    }
 
     private void EnsureBound()
     {
@@ -444,14 +464,12 @@ public sealed class Animator : Component
         public void Advance(Animator a, float dt, bool baseLayer)
         {
             if (Current == null) return;
-            foreach (var t in layer.AnyStateTransitions.Concat(Current.Transitions))
+            // Any-state transitions first, then the current state's own.
+            var taken = Pick(a, layer.AnyStateTransitions, fromAnyState: true) ?? Pick(a, Current.Transitions, fromAnyState: false);
+            if (taken != null)
             {
-                if (t.Target == Current && layer.AnyStateTransitions.Contains(t)) continue;
-                if (t.ExitTime is float exit && Normalized(a) < exit) continue;
-                if (!a.ConditionsHold(t)) continue;
-                a.ConsumeTriggers(t);
-                Enter(t.Target, t.Duration);
-                break;
+                a.ConsumeTriggers(taken);
+                Enter(taken.Target, taken.Duration);
             }
             float before = Time;
             Time += dt * Current.Speed;
@@ -462,6 +480,17 @@ public sealed class Animator : Component
                 if (FadeElapsed >= FadeDuration) Previous = null;
             }
             if (baseLayer || Weight > 0f) RaiseEvents(a, before, Time);
+        }
+
+        private AnimatorTransition? Pick(Animator a, List<AnimatorTransition> transitions, bool fromAnyState)
+        {
+            foreach (var t in transitions)
+            {
+                if (fromAnyState && t.Target == Current) continue;
+                if (t.ExitTime is float exit && Normalized(a) < exit) continue;
+                if (a.ConditionsHold(t)) return t;
+            }
+            return null;
         }
 
         private float Normalized(Animator a)
@@ -476,11 +505,8 @@ public sealed class Animator : Component
             float len = a.MotionLength(Current!);
             if (len <= 0f) return;
             // Events of the dominant clip of the state, in that clip's own time.
-            var w = new List<(AnimationClip Clip, float Weight)>();
-            Current!.Motion.Weights(a.GetFloat, w);
-            if (w.Count == 0) return;
-            var clip = w.MaxBy(x => x.Weight).Clip;
-            if (clip.Events.Count == 0 || clip.Length <= 0f) return;
+            var clip = a.DominantClip(Current!);
+            if (clip == null || clip.Events.Count == 0 || clip.Length <= 0f) return;
             float n0 = from / len, n1 = to / len;
             if (!clip.Loop)
             {

@@ -32,26 +32,36 @@ public sealed class BlendMotion(string parameter, params (float Threshold, Anima
 
     internal override float Length(Func<string, float> parameter)
     {
-        var w = new List<(AnimationClip Clip, float Weight)>();
-        Weights(parameter, w);
-        return w.Sum(x => x.Clip.Length * x.Weight);
+        if (Points.Count == 0) return 0f;
+        var (i, t) = Span(parameter(Parameter));
+        return t <= 0f ? Points[i].Clip.Length : Points[i].Clip.Length * (1f - t) + Points[i + 1].Clip.Length * t;
     }
 
     internal override void Weights(Func<string, float> parameter, List<(AnimationClip, float)> into)
     {
         if (Points.Count == 0) return;
-        float v = parameter(Parameter);
-        if (v <= Points[0].Threshold) { into.Add((Points[0].Clip, 1f)); return; }
-        if (v >= Points[^1].Threshold) { into.Add((Points[^1].Clip, 1f)); return; }
+        var (i, t) = Span(parameter(Parameter));
+        if (t <= 0f)
+        {
+            into.Add((Points[i].Clip, 1f));
+            return;
+        }
+        into.Add((Points[i].Clip, 1f - t));
+        into.Add((Points[i + 1].Clip, t));
+    }
+
+    /// <summary>The point at or below <paramref name="v"/> and how far toward the next one (0: that point alone).</summary>
+    private (int Index, float Toward) Span(float v)
+    {
+        if (v <= Points[0].Threshold) return (0, 0f);
+        if (v >= Points[^1].Threshold) return (Points.Count - 1, 0f);
         for (int i = 1; i < Points.Count; i++)
         {
             if (v > Points[i].Threshold) continue;
             var a = Points[i - 1];
             var b = Points[i];
-            float t = (v - a.Threshold) / (b.Threshold - a.Threshold);
-            into.Add((a.Clip, 1f - t));
-            into.Add((b.Clip, t));
-            return;
+            return (i - 1, (v - a.Threshold) / (b.Threshold - a.Threshold));
         }
+        return (Points.Count - 1, 0f);
     }
 }

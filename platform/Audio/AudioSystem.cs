@@ -5,6 +5,7 @@ public sealed class AudioSystem : IDisposable
 {
     private readonly IAudioBackend? _backend;
     private readonly List<AudioSource> _sources = new();
+    private readonly SnapshotBuffer<AudioSource> _snapshot = new();
     private float _master = 1f;
 
     internal AudioSystem(IAudioBackend? backend) => _backend = backend;
@@ -35,7 +36,8 @@ public sealed class AudioSystem : IDisposable
 
     internal void Update(float unscaledDt)
     {
-        foreach (var s in _sources.ToArray()) s.Advance(unscaledDt);
+        foreach (var s in _snapshot.Take(_sources)) s.Advance(unscaledDt);
+        _snapshot.Release();
         _backend?.Sync(_sources, _master);
     }
 

@@ -20,7 +20,10 @@ public sealed class Engine : IDisposable
         Interface = new InterfaceSystem(this);
         Audio = new AudioSystem(options.AudioBackend);
         Screen = new ScreenInfo(options.Width, options.Height);
+        _mainThreadFailed = e => Log.Error($"main-thread work failed: {e}");
     }
+
+    private readonly Action<Exception> _mainThreadFailed;
 
     public EngineOptions Options { get; }
     public Log Log { get; }
@@ -100,7 +103,7 @@ public sealed class Engine : IDisposable
             Lifecycle.RunFrameSteps();
             Routines.Tick();
             DelayedCalls.Tick();
-            MainThread.Drain(Clock.FrameCount, e => Log.Error($"main-thread work failed: {e}"));
+            MainThread.Drain(Clock.FrameCount, _mainThreadFailed);
             Lifecycle.RunLateFrameSteps();
             Audio.Update(Clock.UnscaledDeltaTime);
             Scenes.CommitPending();

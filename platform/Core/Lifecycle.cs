@@ -42,6 +42,15 @@ public sealed class Lifecycle
 
     internal Lifecycle(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// Changes whenever the scenes change shape: an object or component added or destroyed, moved in the
+    /// hierarchy, switched on or off. What is derived from the hierarchy (the interface's drawing order) is
+    /// kept while it stays the same.
+    /// </summary>
+    internal int Version { get; private set; }
+
+    internal void Touch() => Version++;
+
     public int ComponentCount
     {
         get
@@ -76,6 +85,7 @@ public sealed class Lifecycle
 
     internal void ComponentAdded(Component c)
     {
+        Version++;
         _all.Add(c);
         _dirty = true;
         if (Deferring && c.Object.Deferred) return;
@@ -107,6 +117,7 @@ public sealed class Lifecycle
 
     internal void HierarchyActivationChanged(SceneObject o)
     {
+        Version++;
         if (Deferring && IsDeferred(o)) return;
         if (o.ActiveInHierarchy)
         {
@@ -138,6 +149,7 @@ public sealed class Lifecycle
     {
         if (c.Object == null) return;
         if (Deferring && IsDeferred(c.Object)) return;
+        Version++;
         bool should = c.IsActiveAndEnabled;
         if (should && !c.CreatedCalled) Create(c);
         if (should && !c.IsActivated)
@@ -282,6 +294,7 @@ public sealed class Lifecycle
     internal void DestroyNow(SceneObject o, bool detach)
     {
         if (o.IsDestroyed) return;
+        Version++;
         var children = o.Children.ToArray();
         foreach (var ch in children) DestroyNow(ch, detach: false);
         if (children.Length > 0) o.ChildList.RemoveAll(static ch => ch.IsDestroyed);
@@ -312,6 +325,7 @@ public sealed class Lifecycle
     internal void RemoveComponent(Component c)
     {
         if (c.Destroyed) return;
+        Version++;
         if (c.IsActivated)
         {
             c.IsActivated = false;

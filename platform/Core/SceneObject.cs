@@ -39,6 +39,7 @@ public sealed class SceneObject
         if (_activeSelf == value || IsDestroyed) return;
         bool before = ActiveInHierarchy;
         _activeSelf = value;
+        Engine.Lifecycle.Touch();
         if (before != ActiveInHierarchy) Engine.Lifecycle.HierarchyActivationChanged(this);
     }
 
@@ -120,6 +121,7 @@ public sealed class SceneObject
             if (parent.Scene != Scene) MoveToScene(parent.Scene);
         }
         else Scene.AddRoot(this);
+        Engine.Lifecycle.Touch();
         Transform.MarkWorldDirty();
         if (keepWorldPose) Transform.SetPositionAndRotation(worldPos, worldRot);
         if (before != ActiveInHierarchy) Engine.Lifecycle.HierarchyActivationChanged(this);

@@ -22,8 +22,8 @@ public sealed class Transform
     public Transform? Parent => Object.Parent?.Transform;
     public string Name => Object.Name;
 
-    /// <summary>Raised after any pose write from outside the physics sync; a rigid body uses it to move its body.</summary>
-    internal Action? PoseWritten;
+    /// <summary>Told after any pose write from outside the physics sync; a rigid body uses it to move its body.</summary>
+    internal List<PoseWatch.Entry>? Watchers;
 
     /// <summary>Set by a rigid body: the interpolated world pose to draw this object at.</summary>
     internal Func<(Vector3 Position, Quaternion Rotation)>? RenderPose;
@@ -35,7 +35,7 @@ public sealed class Transform
         {
             _localPosition = value;
             MarkWorldDirty();
-            PoseWritten?.Invoke();
+            PoseWatch.Notify(this);
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class Transform
         {
             _localRotation = Quaternion.Normalize(value);
             MarkWorldDirty();
-            PoseWritten?.Invoke();
+            PoseWatch.Notify(this);
         }
     }
 
@@ -171,10 +171,10 @@ public sealed class Transform
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(p.WorldRotation) * rotation);
         }
         MarkWorldDirty();
-        PoseWritten?.Invoke();
+        PoseWatch.Notify(this);
     }
 
-    /// <summary>Written by the physics sync: no PoseWritten echo back to the body.</summary>
+    /// <summary>Written by the physics sync: no echo back to the body.</summary>
     internal void SetWorldPoseFromPhysics(Vector3 position, Quaternion rotation)
     {
         var p = Parent;

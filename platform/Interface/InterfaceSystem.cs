@@ -10,29 +10,73 @@ public sealed class InterfaceSystem
     private Slider? _dragging;
     private TextEntryBox? _focused;
 
+    // Canvases register on activation; the drawing order is kept until something in the scenes changes shape.
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Widget> _order = new();
+    private int _orderVersion = -1;
+
     internal InterfaceSystem(Engine engine) => _engine = engine;
 
-    /// <summary>Widgets in drawing order (first drawn first), over every active canvas.</summary>
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+        _engine.Lifecycle.Touch();
+    }
+
+    internal void RemoveCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        _engine.Lifecycle.Touch();
+    }
+
+    /// <summary>
+    /// Widgets in drawing order (first drawn first), over every active canvas: ascending sort order, then
+    /// hierarchy order. The interface's own list, kept while nothing is created, destroyed, moved in the
+    /// hierarchy, switched on or off: read it, do not change or keep it.
+    /// </summary>
     public List<Widget> WidgetsInDrawOrder()
     {
-        var list = new List<Widget>();
-        foreach (var canvas in _engine.FindComponents<Canvas>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder))
-            Collect(canvas.Object, list);
-        return list;
+        if (_orderVersion == _engine.Lifecycle.Version) return _order;
+        _orderVersion = _engine.Lifecycle.Version;
+        _order.Clear();
+        SortCanvases();
+        foreach (var canvas in _canvases)
+            if (canvas.IsActiveAndEnabled) Collect(canvas.Object, _order);
+        return _order;
 
         static void Collect(SceneObject o, List<Widget> list)
         {
             if (!o.ActiveInHierarchy) return;
             foreach (var c in o.Components)
                 if (c is Widget w && w.IsActiveAndEnabled) list.Add(w);
-            foreach (var ch in o.Children) Collect(ch, list);
+            foreach (var ch in o.ChildList) Collect(ch, list);
         }
     }
+
+    // Insertion sort: a handful of canvases, nearly always in order already, and no allocation.
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : HierarchyOrder.Compare(_engine.Scenes, a.Object, b.Object) < 0;
 
     /// <summary>The widget that would take a press at <paramref name="p"/>, or null.</summary>
     public Widget? HitTest(Vector2 p)
     {
         var widgets = WidgetsInDrawOrder();
+        // The list is the interface's own; read it to the end before anything can change it.
         int w = _engine.Screen.Width, h = _engine.Screen.Height;
         for (int i = widgets.Count - 1; i >= 0; i--)
         {

@@ -1,22 +1,24 @@
+using System.Buffers;
+
 namespace SkyRamp.Platform;
 
 /// <summary>
 /// Listens for pose writes on an object and its ancestors (up to, not including, a stop object),
 /// so a body or static collider learns that it was moved from outside the physics.
+/// Each watched transform keeps a list of its watches; a watch knows its slot in each list, so leaving
+/// is a swap with the last entry (thousands of static pieces under one track root come and go in linear time).
 /// </summary>
 internal sealed class PoseWatch
 {
     private readonly Action _changed;
-    private readonly Action _handler;
-    private readonly List<Transform> _watched = new();
+    private readonly List<(Transform Transform, int Slot)> _watched = new();
     private Transform? _start;
     private SceneObject? _stop;
 
-    public PoseWatch(Action changed)
-    {
-        _changed = changed;
-        _handler = OnWritten;
-    }
+    public PoseWatch(Action changed) => _changed = changed;
+
+    /// <summary>An entry in a transform's list: the watch and the index of that transform in its chain.</summary>
+    internal readonly record struct Entry(PoseWatch Watch, int Link);
 
     public void Attach(Transform start, SceneObject? stop = null)
     {
@@ -25,15 +27,51 @@ internal sealed class PoseWatch
         _stop = stop;
         for (var t = start; t != null && t.Object != stop; t = t.Parent)
         {
-            t.PoseWritten += _handler;
-            _watched.Add(t);
+            var list = t.Watchers ??= new List<Entry>();
+            _watched.Add((t, list.Count));
+            list.Add(new Entry(this, _watched.Count - 1));
         }
     }
 
     public void Detach()
     {
-        foreach (var t in _watched) t.PoseWritten -= _handler;
+        for (int i = 0; i < _watched.Count; i++)
+        {
+            var (t, slot) = _watched[i];
+            var list = t.Watchers!;
+            int last = list.Count - 1;
+            if (slot != last)
+            {
+                var moved = list[last];
+                list[slot] = moved;
+                moved.Watch._watched[moved.Link] = (t, slot);
+            }
+            list.RemoveAt(last);
+        }
         _watched.Clear();
+    }
+
+    /// <summary>Tells every watch of <paramref name="t"/>; they may attach or detach while being told.</summary>
+    internal static void Notify(Transform t)
+    {
+        var list = t.Watchers;
+        if (list == null || list.Count == 0) return;
+        if (list.Count == 1)
+        {
+            list[0].Watch.OnWritten();
+            return;
+        }
+        int n = list.Count;
+        var snapshot = ArrayPool<PoseWatch>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) snapshot[i] = list[i].Watch;
+        try
+        {
+            for (int i = 0; i < n; i++) snapshot[i].OnWritten();
+        }
+        finally
+        {
+            ArrayPool<PoseWatch>.Shared.Return(snapshot, clearArray: true);
+        }
     }
 
     private void OnWritten()
@@ -47,7 +85,7 @@ internal sealed class PoseWatch
     {
         int i = 0;
         for (var t = _start; t != null && t.Object != _stop; t = t.Parent, i++)
-            if (i >= _watched.Count || _watched[i] != t) return false;
+            if (i >= _watched.Count || _watched[i].Transform != t) return false;
         return i == _watched.Count;
     }
 }

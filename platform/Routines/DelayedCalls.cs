@@ -17,6 +17,7 @@ public sealed class DelayedCalls
 
     private readonly Engine _engine;
     private readonly List<Entry> _entries = new();
+    private readonly SnapshotBuffer<Entry> _snapshot = new();
 
     internal DelayedCalls(Engine engine) => _engine = engine;
 
@@ -57,7 +58,7 @@ public sealed class DelayedCalls
     {
         if (_entries.Count == 0) return;
         double now = _engine.Clock.FrameGameTime;
-        foreach (var e in _entries.ToArray())
+        foreach (var e in _snapshot.Take(_entries))
         {
             if (e.Cancelled || e.Due > now + 1e-6) continue;
             if (e.Owner.Destroyed) { e.Cancelled = true; continue; }
@@ -72,6 +73,7 @@ public sealed class DelayedCalls
                 _engine.Log.Error($"delayed call {e.Operation} of {e.Owner} failed: {ex.InnerException}");
             }
         }
+        _snapshot.Release();
         _entries.RemoveAll(e => e.Cancelled);
     }
 }

@@ -18,9 +18,17 @@ public sealed class MainThreadQueue
     {
         while (_queue.TryDequeue(out var w)) Run(w, onError);
         if (_later.Count == 0) return;
-        var due = _later.Where(l => l.Frame <= frame).ToList();
-        _later.RemoveAll(l => l.Frame <= frame);
-        foreach (var d in due) Run(d.Work, onError);
+        // Work it posts for later waits for a later drain.
+        int n = _later.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var (due, work) = _later[i];
+            if (due <= frame) Run(work, onError);
+        }
+        int kept = 0;
+        for (int i = 0; i < _later.Count; i++)
+            if (i >= n || _later[i].Frame > frame) _later[kept++] = _later[i];
+        _later.RemoveRange(kept, _later.Count - kept);
     }
 
     private static void Run(Action work, Action<Exception> onError)

@@ -7,6 +7,7 @@ public sealed class RoutineRunner
 {
     private readonly Engine _engine;
     private readonly List<Routine> _routines = new();
+    private readonly SnapshotBuffer<Routine> _snapshot = new();
 
     internal RoutineRunner(Engine engine) => _engine = engine;
 
@@ -46,7 +47,7 @@ public sealed class RoutineRunner
     {
         if (_routines.Count == 0) return;
         var clock = _engine.Clock;
-        foreach (var r in _routines.ToArray())
+        foreach (var r in _snapshot.Take(_routines))
         {
             if (!r.IsRunning) continue;
             // A routine started in this frame's pass waits until next frame even on a frame wait.
@@ -54,6 +55,7 @@ public sealed class RoutineRunner
             if (!IsOver(r.Waiting, clock)) continue;
             Advance(r);
         }
+        _snapshot.Release();
     }
 
     private static bool IsOver(object? waiting, Clock clock) => waiting switch

@@ -89,6 +89,7 @@ public sealed class SceneManager
         o.Scene.RemoveRoot(o);
         o.MoveToScene(_survivors);
         _survivors.AddRoot(o);
+        _engine.Lifecycle.Touch();
     }
 
     /// <summary>The scene new run-time objects go to.</summary>
@@ -100,6 +101,14 @@ public sealed class SceneManager
     {
         if (_requests.Count == 0) return;
         long frame = _engine.Clock.FrameCount;
+        // Most frames have nothing due: nothing is allocated for them.
+        bool due = false;
+        foreach (var r in _requests) due |= r.ReadyFrame <= frame;
+        if (due) CommitDue(frame);
+    }
+
+    private void CommitDue(long frame)
+    {
         foreach (var r in _requests.Where(r => r.ReadyFrame <= frame).ToList())
         {
             _requests.Remove(r);
@@ -123,6 +132,7 @@ public sealed class SceneManager
         foreach (var root in s.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root, detach: false);
         s.DropDestroyedRoots();
         s.IsLive = false;
+        _engine.Lifecycle.Touch();
     }
 
     private void Activate(string name, SceneLoadMode mode)
@@ -151,6 +161,7 @@ public sealed class SceneManager
         finally
         {
             scene.IsLive = true;
+            _engine.Lifecycle.Touch();
             _building = previous;
             _engine.Lifecycle.EndDefer();
         }
