@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using SkyRamp.Game.Content;
+using SkyRamp.Game.Practice;
 using SkyRamp.Platform;
 using SkyRamp.Testing;
 
