@@ -95,7 +95,7 @@ internal static class Program
             engine.Scenes.LoadScene(scene);
             loop.Run(cl.Frames, cl.Screenshot);
             engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds) + string.Create(CultureInfo.InvariantCulture,
-                $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}, last frame {drawer.LastDrawCalls} draws {drawer.LastTriangles} triangles"));
+                $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}, last frame {drawer.LastDrawCalls} draws {drawer.LastTriangles} triangles, {loop.Allocations.Summary}"));
         }
         // The drawer's GPU resources went before the window; the engine (scenes, sound device, settings) goes last.
         return ExitOk;
@@ -109,14 +109,19 @@ internal static class Program
         log.Info($"Starting on scene \"{scene}\".");
         host.Run(game, scene);
         long frames = cl.Frames > 0 ? cl.Frames : CommandLine.DefaultHeadlessFrames;
+        var allocations = new FrameAllocations(frames);
         var clock = Stopwatch.StartNew();
-        host.Step(frames);
+        for (long i = 0; i < frames; i++)
+        {
+            host.Step();
+            allocations.FrameDone();
+        }
         double real = clock.Elapsed.TotalSeconds;
-        Console.WriteLine(Summary("headless", frames, host.Engine.Clock.GameTime, real));
+        Console.WriteLine(Summary("headless", frames, host.Engine.Clock.GameTime, real) + ", " + allocations.Summary);
         return ExitOk;
     }
 
     private static string Summary(string mode, long frames, float gameTime, double realSeconds) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"{mode}: {frames} frames, {gameTime:0.00} s game time, {realSeconds:0.000} s real, {(realSeconds > 0 ? frames / realSeconds : 0):0} fps");
+            $"{mode}: {frames} frames, {gameTime:0.00} s game time, {realSeconds:0.000} s real, {(realSeconds > 0 ? frames / realSeconds : 0):0} fps, {(realSeconds > 0 ? gameTime / realSeconds : 0):0}x real time");
 }

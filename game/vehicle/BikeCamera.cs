@@ -108,7 +108,7 @@ public sealed class BikeCamera : Component
 
     public void BikeShift(bool Shifting)
     {
-        Log.Info("shift " + Shifting);
+        Log.Info(Shifting ? "shift True" : "shift False");
         if (Bike is { } b) b.shift = Shifting;
     }
 

@@ -24,11 +24,14 @@ public sealed class DesktopLoop
     /// <summary>Real time of every frame after the first (which includes start-up work).</summary>
     public FrameTimes Times { get; } = new();
     public double RealSeconds { get; private set; }
+    /// <summary>Bytes allocated per frame after the warm-up frames.</summary>
+    public FrameAllocations Allocations { get; private set; } = new();
 
     /// <summary>Runs; <paramref name="maxFrames"/> ≤ 0 means until the window closes. A screenshot path saves the last frame.</summary>
     public void Run(long maxFrames, string? screenshotPath)
     {
         var clock = Stopwatch.StartNew();
+        Allocations = new FrameAllocations(maxFrames);
         double last = 0;
         while (!_window.CloseRequested)
         {
@@ -50,6 +53,7 @@ public sealed class DesktopLoop
                 Raylib.EndDrawing();
             }
             Frames++;
+            Allocations.FrameDone();
             if (Frames == 1) _engine.Log.Info($"Window open, {_window.Width}x{_window.Height}.");
             if (final) break;
         }

@@ -103,6 +103,6 @@ public sealed partial class CommandLineProcessTests
         }
     }
 
-    [GeneratedRegex(@"^headless: 120 frames, 2\.00 s game time, \d+\.\d{3} s real, \d+ fps$")]
+    [GeneratedRegex(@"^headless: 120 frames, 2\.00 s game time, \d+\.\d{3} s real, \d+ fps, \d+x real time, alloc/frame \d+ B$")]
     private static partial Regex Summary();
 }
