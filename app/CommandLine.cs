@@ -18,6 +18,10 @@ internal sealed class CommandLine
     /// <summary>Frame-rate cap of the window; 0 draws as fast as it can (for measuring frame times).</summary>
     public int MaxFps { get; private set; } = 60;
     public bool Help { get; private set; }
+    /// <summary>Take the game's off-Android paths (the simulated handset is an Android one).</summary>
+    public bool OffAndroid { get; private set; }
+    /// <summary>Package ids the simulated handset has installed.</summary>
+    public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
 
     public const string Usage = """
         Usage: skyramp [options]
@@ -31,6 +35,9 @@ internal sealed class CommandLine
           --height H         window height in pixels (default 720)
           --fullscreen       fill the screen
           --max-fps N        cap the window at N frames per second (default 60; 0 = no cap)
+          --off-android      take the paths the game takes on a platform other than Android
+          --installed-packages ID,ID...
+                             package ids the simulated handset has installed (promotions of them are skipped)
           --help             show this help
         F12 saves a screenshot into the data folder. A window run ends with a summary line
         that gives the frame-time percentiles (p50, p95, p99).
@@ -59,6 +66,14 @@ internal sealed class CommandLine
                     break;
                 case "--fullscreen":
                     c.Fullscreen = true;
+                    break;
+                case "--off-android":
+                    c.OffAndroid = true;
+                    break;
+                case "--installed-packages":
+                    var ids = Value();
+                    if (string.IsNullOrWhiteSpace(ids)) return Fail("--installed-packages needs package ids separated by commas", out error);
+                    c.InstalledPackages = ids.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     break;
                 case "--scene":
                     c.Scene = Value();

@@ -57,7 +57,12 @@ internal static class Program
         }
 
         using var log = new Log();
-        var game = new GameSetup(new GameOptions { DataDir = cl.DataDir, InstallServices = (e, folders) => StandInServices.Install(e, folders) });
+        var game = new GameSetup(new GameOptions
+        {
+            DataDir = cl.DataDir,
+            InstallServices = (e, folders) => StandInServices.Install(e, folders, offAndroid: cl.OffAndroid, installedPackages: cl.InstalledPackages),
+            StartAdConfiguration = true,
+        });
         if (cl.Headless) return RunHeadless(log, game, cl, scene);
 
         var input = new RaylibInput();

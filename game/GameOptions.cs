@@ -14,4 +14,8 @@ public sealed class GameOptions
     /// known: the host chooses stand-ins or real bindings; the game only looks them up by interface.
     /// </summary>
     public Action<Engine, DataFolders>? InstallServices { get; init; }
+    /// <summary>Pass phrase of the advertising configuration (null: the environment's, else the game's own).</summary>
+    public string? AdConfigPassPhrase { get; init; }
+    /// <summary>Read the advertising configuration once the first scene of the launch has loaded.</summary>
+    public bool StartAdConfiguration { get; init; }
 }

@@ -1,3 +1,4 @@
+using SkyRamp.Game.Ads;
 using SkyRamp.Platform;
 using SkyRamp.Game.Shell;
 using SkyRamp.Platform.Hosting;
@@ -24,7 +25,9 @@ public sealed class GameSetup(GameOptions options) : IGameInstaller
         engine.Services.Add(SettingsStore.Open(folders.PersistentDataPath, engine.Log));
         options.InstallServices?.Invoke(engine, folders);
         engine.Input.Map = InputActions.CreateMap();
+        engine.Services.Add(AdConfigSettings.Resolve(options.AdConfigPassPhrase));
         BuildList.RegisterAll(engine);
+        if (options.StartAdConfiguration) AdConfigStartup.Install(engine);
     }
 
     /// <summary>The scene the game opens on.</summary>

@@ -6,11 +6,17 @@ namespace SkyRamp.Services.StandIns;
 public static class StandInServices
 {
     /// <param name="offline">Forces the device offline; null lets the environment decide.</param>
-    public static void Install(Engine engine, DataFolders folders, bool? offline = null)
+    /// <param name="offAndroid">Reports a platform other than Android, so the game takes its off-Android paths.</param>
+    /// <param name="installedPackages">Package ids the package manager reports installed.</param>
+    public static void Install(Engine engine, DataFolders folders, bool? offline = null, bool offAndroid = false, IEnumerable<string>? installedPackages = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(folders);
         engine.Services.Add<IAnalyticsService>(new AnalyticsService(folders.PersistentDataPath, engine.Log, engine.MainThread, () => engine.Clock.FrameCount));
         engine.Services.Add<INetworkReachability>(NetworkReachability.FromOptions(offline));
+        engine.Services.Add<IWebRequests>(new WebRequests(engine.MainThread, folders.PackagedDataPath));
+        engine.Services.Add<IDevicePlatform>(new DevicePlatform(isAndroid: !offAndroid));
+        engine.Services.Add<IPackageManager>(new PackageManager(installedPackages));
+        engine.Services.Add<IAudienceNetworkSdk>(new AudienceNetworkSdk(engine));
     }
 }

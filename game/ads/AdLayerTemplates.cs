@@ -1,0 +1,21 @@
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Ads;
+
+/// <summary>
+/// The templates of the advertising start-up: the configuration reader, the ad layer it starts and the promotion
+/// image loader. The ad layer and the loader are kept across scene loads; their components are added as they are built.
+/// </summary>
+public static class AdLayerTemplates
+{
+    public static readonly SceneTemplate AdsCaller = new("AdsCaller", o => o.KeepAcrossLoads());
+
+    public static readonly SceneTemplate AdIcon_Loader = new("AdIcon_Loader", o => o.KeepAcrossLoads());
+
+    public static readonly SceneTemplate Reader = new("ReaderXMLController", o =>
+    {
+        var reader = o.AddComponent<ReaderXMLController>();
+        reader.AdsCaller = AdsCaller;
+        reader.AdIcon_Loader = AdIcon_Loader;
+    });
+}
