@@ -1,9 +1,11 @@
 namespace SkyRamp.Platform;
 
 /// <summary>
-/// Tyre grip as a function of slip speed (m/s): rises from 0 to the extremum, falls to the
-/// asymptote, flat after. Values are friction coefficients (force per unit of normal load);
-/// stiffness multiplies the whole curve.
+/// Tyre grip as a function of slip: rises from 0 to the extremum (eased, zero slope at the peak),
+/// falls smoothly to the asymptote, flat after. Slip is dimensionless: the wheel feeds the forward
+/// curve its slip ratio in units of 0.25 and the sideways curve the tangent of its slip angle.
+/// Values are friction coefficients (force per unit of normal load); stiffness multiplies the
+/// whole curve.
 /// </summary>
 public struct WheelFrictionCurve
 {
@@ -15,7 +17,7 @@ public struct WheelFrictionCurve
     public float AsymptoteValue { get; set; } = 0.5f;
     public float Stiffness { get; set; } = 1f;
 
-    /// <summary>Grip coefficient at slip speed |slip|, stiffness included.</summary>
+    /// <summary>Grip coefficient at |slip|, stiffness included.</summary>
     public readonly float Evaluate(float slip)
     {
         float s = MathF.Abs(slip);

@@ -15,5 +15,9 @@ public struct WheelHit
     public float ForwardSlip { get; set; }
     /// <summary>Ground speed of the contact along SidewaysDir, m/s.</summary>
     public float SidewaysSlip { get; set; }
+    /// <summary>Slip ratio: slip speed over the larger of ground and tyre surface speed (0 rolling, −1 locked, toward +1 spinning).</summary>
+    public float SlipRatio { get; set; }
+    /// <summary>Slip angle in degrees between the wheel's heading and its ground track (positive sliding right).</summary>
+    public float SlipAngle { get; set; }
     public Collider Collider { get; set; }
 }

@@ -15,20 +15,27 @@ namespace SkyRamp.Platform;
 /// tyre's normal load.
 ///
 /// Tyre. In the ground plane, forward is the wheel's heading (steered about its up axis) and
-/// sideways is normal × forward (right). Forward slip is tyre surface speed minus ground speed along
-/// forward, ωR − v (m/s); sideways slip is the ground speed along sideways (m/s). Each friction
-/// curve gives a grip coefficient from |slip|: eased from 0 up to the extremum, smoothly down to
-/// the asymptote, flat after; stiffness scales it. Each direction's force is the smaller of
-/// grip·N and the force that would cancel that slip within the substep (so a stiff tyre cannot
-/// overshoot). The two are then held inside the friction ellipse whose axes are the grip available
-/// at the current slip (the peak up to the extremum), so a spinning or locked wheel loses side grip.
+/// sideways is normal × forward (right). Grip is load-proportional: force = μ(slip) · N, with μ read
+/// off a friction curve (WheelFrictionCurve: eased up from 0 to the extremum, smoothly down to the
+/// asymptote, flat after; its stiffness scales it).
+/// - Forward slip is the slip ratio κ = (ωR − v) / max(|v|, |ωR|): 0 rolling, −1 locked, toward +1
+///   spinning on the spot. The forward curve reads it in units of 0.25 (SlipRatioPerCurveUnit), so
+///   a curve extremum at 0.4 peaks at a 10 % slip ratio and one at 0.8 is a 20 % slip ratio — a road
+///   tyre's peak and its fall-off toward a skid.
+/// - Sideways slip is tan α, the tangent of the slip angle (lateral over forward ground speed): a
+///   curve extremum at 0.2 peaks at 11°, one at 0.5 is 27°.
+/// Both ratios are taken over at least 1.5 m/s, so standstill is not singular. Each direction's
+/// force is also held to what would cancel its slip within the step (a stiff tyre cannot overshoot).
 /// Toward standstill (below 1.5 m/s) the grip limit rises to the peak whatever the slip (static
-/// friction), so a braked bike stands on a slope without creeping.
+/// friction), so a braked bike stands on a slope without creeping. Forward and sideways forces
+/// then share the friction ellipse whose axes are the grip available at each current slip (the
+/// peak up to the extremum), so a spinning or locked wheel loses side grip.
 ///
-/// Wheel spin. The wheel has inertia ½·m·r². Motor torque spins it up, the tyre force's reaction
-/// (−F·r) slows it, brake torque turns it toward zero without reversing it. When the brake can
-/// hold the wheel against both, the wheel is locked and the tyre force is solved with the wheel
-/// still; otherwise wheel and body share the slip correction through their combined inertia.
+/// Wheel spin. The wheel has inertia ½·m·r², a real wheel's (about 1 kg·m² for 20 kg at 0.32 m):
+/// small next to the torques on it, so within each substep its spin and the forward force are
+/// integrated together in slices short enough for the curve's steepest slope. Motor torque spins
+/// it up, the tyre force's reaction (−F·r) slows it, brake torque turns it toward zero without
+/// reversing it; when the brake holds against both, the wheel is locked (κ = −1).
 ///
 /// All forces are impulses (force × substep) applied at the start of each substep, every wheel's
 /// suspension first and then every tyre, before gravity (which the bump stop and the tyre allow
@@ -39,11 +46,19 @@ public sealed class WheelPhysics : Component
 {
     /// <summary>Ground speed (m/s) below which the tyre grips with its peak value (static friction).</summary>
     private const float StaticSpeed = 1.5f;
+    /// <summary>Slip ratio and slip angle are taken over at least this speed (m/s), so standstill is not singular.</summary>
+    private const float SlipReferenceSpeed = 1.5f;
+    /// <summary>Most slices of one substep the wheel spin is integrated in.</summary>
+    private const int MaxSlices = 48;
+
+    /// <summary>Slip ratio of one unit of forward-curve slip: the forward curve reads slip ratio / 0.25.</summary>
+    public const float SlipRatioPerCurveUnit = 0.25f;
 
     private float _omega;       // rad/s, positive rolls forward
     private float _spinAngle;   // degrees, for drawing
     private float _extension;   // metres below the object's position
     private bool _grounded;
+    private bool _locked;
     private WheelHit _hit;
     private Vector3 _relPos;
     private Quaternion _relRot = Quaternion.Identity;
@@ -275,32 +290,39 @@ public sealed class WheelPhysics : Component
         float vLat = Vector3.Dot(vRel, side);
         float planar = (vRel - n * Vector3.Dot(vRel, n)).Length();
         float low = 1f - MathX.Clamp01(planar / StaticSpeed);
+        float tanAlpha = vLat / MathF.Max(MathF.Abs(vLong), SlipReferenceSpeed);
 
-        float omega0 = _omega + Finite(MotorTorque) * h / inertia;
-        float brakeImpulse = MathF.Max(0f, Finite(BrakeTorque)) * h;
-        float fx = 0f, fy = 0f, slipX;
-        bool locked = false;
+        float fx = 0f, fy = 0f;
         if (dynamic && load > 0f)
         {
             float kf = EffectiveInverseMass(rb, r, fwd) + GroundInverseMass(ground, contact, fwd);
             float ks = EffectiveInverseMass(rb, r, side) + GroundInverseMass(ground, contact, side);
-            if (brakeImpulse >= MathF.Abs(omega0) * inertia)
+            var sc = SidewaysFriction;
+            float ay = MathF.Abs(tanAlpha);
+            // Sideways: the body alone carries it, and it is heavy next to one substep of grip.
+            float stickY = ks > 1e-9f ? -vLat / (ks * h) : 0f;
+            float limitY = sc.Evaluate(MathF.Max(ay, sc.ExtremumSlip * low)) * load;
+            fy = MathX.Clamp(stickY, -limitY, limitY);
+
+            fx = SpinAndGrip(vLong, kf, radius, inertia, load, low, h, out float slipRatio);
+
+            // Friction ellipse with the grip each direction has at its slip (the peak up to the
+            // extremum): a spinning or locked wheel gives up side grip, and cornering hard leaves
+            // less for drive and braking (the wheel then gets less of the tyre's reaction).
+            var fc = ForwardFriction;
+            float gx = fc.Evaluate(MathF.Max(MathF.Abs(slipRatio) / SlipRatioPerCurveUnit, fc.ExtremumSlip)) * load;
+            float gy = sc.Evaluate(MathF.Max(ay, sc.ExtremumSlip)) * load;
+            float ex = gx > 0f ? fx / gx : 0f;
+            float ey = gy > 0f ? fy / gy : 0f;
+            if (gx <= 0f) fx = 0f;
+            if (gy <= 0f) fy = 0f;
+            float e = ex * ex + ey * ey;
+            if (e > 1f)
             {
-                slipX = -vLong;
-                SolveTyre(slipX, kf, vLat, ks, load, low, h, out fx, out fy);
-                locked = MathF.Abs(inertia * omega0 - fx * radius * h) <= brakeImpulse;
-            }
-            if (locked)
-            {
-                slipX = -vLong;
-                _omega = 0f;
-            }
-            else
-            {
-                float omega1 = MathX.Approach(omega0, 0f, brakeImpulse / inertia);
-                slipX = omega1 * radius - vLong;
-                SolveTyre(slipX, kf + radius * radius / inertia, vLat, ks, load, low, h, out fx, out fy);
-                _omega = omega1 - fx * radius * h / inertia;
+                float s = 1f / MathF.Sqrt(e);
+                if (!_locked) _omega += fx * (1f - s) * radius * h / inertia;
+                fx *= s;
+                fy *= s;
             }
             var j = (fwd * fx + side * fy) * h;
             if (j != Vector3.Zero) ApplyImpulse(rb, ground, r, contact, j);
@@ -308,10 +330,12 @@ public sealed class WheelPhysics : Component
         else
         {
             // A kinematic carrier (or no load): the wheel just rolls with the ground.
-            slipX = 0f;
-            _omega = dynamic ? MathX.Approach(omega0, 0f, brakeImpulse / inertia) : vLong / radius;
+            float omega0 = _omega + Finite(MotorTorque) * h / inertia;
+            _omega = dynamic ? MathX.Approach(omega0, 0f, MathF.Max(0f, Finite(BrakeTorque)) * h / inertia) : vLong / radius;
+            _locked = false;
         }
 
+        float slipX = _omega * radius - vLong;
         AdvanceSpin(h);
         _grounded = true;
         _hit = new WheelHit
@@ -323,43 +347,78 @@ public sealed class WheelPhysics : Component
             SidewaysDir = side,
             ForwardSlip = slipX,
             SidewaysSlip = vLat,
+            SlipRatio = SlipRatioOf(slipX, vLong, _omega * radius),
+            SlipAngle = MathF.Atan(tanAlpha) * MathX.Rad2Deg,
             Collider = _ray.Collider,
         };
     }
 
     /// <summary>
-    /// Forces that cancel the slips within the substep, limited by the curves, then held inside the
-    /// friction ellipse.
+    /// The wheel's spin and the forward tyre force over one substep, integrated in short slices:
+    /// a real wheel is light next to the torques on it and would overshoot the curve in one stride.
+    /// Returns the mean forward force on the body; <paramref name="slipRatio"/> is the slip at the end.
     /// </summary>
-    private void SolveTyre(float slipX, float kx, float slipY, float ky, float load, float low, float h, out float fx, out float fy)
+    private float SpinAndGrip(float vLong, float kf, float radius, float inertia, float load, float low, float h, out float slipRatio)
     {
         var fc = ForwardFriction;
-        var sc = SidewaysFriction;
-        float stickX = kx > 1e-9f ? slipX / (kx * h) : 0f;
-        float stickY = ky > 1e-9f ? -slipY / (ky * h) : 0f;
-        float ax = MathF.Abs(slipX), ay = MathF.Abs(slipY);
-        float limitX = fc.Evaluate(MathF.Max(ax, fc.ExtremumSlip * low)) * load;
-        float limitY = sc.Evaluate(MathF.Max(ay, sc.ExtremumSlip * low)) * load;
-        fx = MathX.Clamp(stickX, -limitX, limitX);
-        fy = MathX.Clamp(stickY, -limitY, limitY);
-        float gx = fc.Evaluate(MathF.Max(ax, fc.ExtremumSlip)) * load;
-        float gy = sc.Evaluate(MathF.Max(ay, sc.ExtremumSlip)) * load;
-        float ex = gx > 0f ? fx / gx : 0f;
-        float ey = gy > 0f ? fy / gy : 0f;
-        if (gx <= 0f) fx = 0f;
-        if (gy <= 0f) fy = 0f;
-        float e = ex * ex + ey * ey;
-        if (e > 1f)
+        float motor = Finite(MotorTorque);
+        float brake = MathF.Max(0f, Finite(BrakeTorque));
+        float kw = radius * radius / inertia;
+        float k = kf + kw;
+        // Slices enough that the steepest part of the curve cannot swing the slip past itself.
+        float steepest = 2f * MathF.Max(fc.Evaluate(fc.ExtremumSlip), 0f) / MathF.Max(fc.ExtremumSlip, 1e-4f) / SlipRatioPerCurveUnit;
+        float vRef0 = MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(_omega * radius)), SlipReferenceSpeed);
+        int slices = (int)MathX.Clamp(MathF.Ceiling(h * steepest * load * k / vRef0), 1f, MaxSlices);
+        float dt = h / slices;
+        float omega = _omega, v = vLong, impulse = 0f;
+        bool locked = false;
+        for (int i = 0; i < slices; i++)
         {
-            float s = 1f / MathF.Sqrt(e);
-            fx *= s;
-            fy *= s;
+            float omega0 = omega + motor * dt / inertia;
+            float hold = brake * dt;
+            float f = 0f;
+            locked = false;
+            if (hold >= MathF.Abs(omega0) * inertia)
+            {
+                // Try the wheel held still: it stays so if the brake beats motor and tyre together.
+                f = TyreForce(-v, kf, v, 0f, load, low, dt);
+                locked = kf > 0f && MathF.Abs(inertia * omega0 - f * radius * dt) <= hold;
+            }
+            if (locked) omega = 0f;
+            else
+            {
+                float omega1 = MathX.Approach(omega0, 0f, hold / inertia);
+                f = TyreForce(omega1 * radius - v, k, v, omega1 * radius, load, low, dt);
+                omega = omega1 - f * radius * dt / inertia;
+            }
+            v += f * kf * dt;
+            impulse += f * dt;
         }
+        if (!float.IsFinite(omega)) omega = 0f;
+        _omega = omega;
+        _locked = locked;
+        slipRatio = SlipRatioOf(omega * radius - v, v, omega * radius);
+        return impulse / h;
     }
+
+    /// <summary>The force that cancels <paramref name="slip"/> (m/s) within <paramref name="dt"/>, limited by the forward curve.</summary>
+    private float TyreForce(float slip, float k, float v, float surface, float load, float low, float dt)
+    {
+        if (k <= 1e-9f) return 0f;
+        var fc = ForwardFriction;
+        float x = MathF.Abs(SlipRatioOf(slip, v, surface)) / SlipRatioPerCurveUnit;
+        float limit = fc.Evaluate(MathF.Max(x, fc.ExtremumSlip * low)) * load;
+        return MathX.Clamp(slip / (k * dt), -limit, limit);
+    }
+
+    /// <summary>Slip speed over the larger of ground and tyre surface speed: 0 rolling, ±1 locked or spinning on the spot.</summary>
+    private static float SlipRatioOf(float slip, float ground, float surface) =>
+        slip / MathF.Max(MathF.Max(MathF.Abs(ground), MathF.Abs(surface)), SlipReferenceSpeed);
 
     private void Airborne(float h, float inertia)
     {
         _grounded = false;
+        _locked = false;
         _hit = default;
         _extension = Travel;
         _omega += Finite(MotorTorque) * h / inertia;
