@@ -22,6 +22,9 @@ internal sealed class CommandLine
     public bool OffAndroid { get; private set; }
     /// <summary>Package ids the simulated handset has installed.</summary>
     public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
+    public bool RideReport { get; private set; }
+    /// <summary>Bike index for the ride report (0 to 7).</summary>
+    public int Bike { get; private set; }
 
     public const string Usage = """
         Usage: skyramp [options]
@@ -38,6 +41,8 @@ internal sealed class CommandLine
           --off-android      take the paths the game takes on a platform other than Android
           --installed-packages ID,ID...
                              package ids the simulated handset has installed (promotions of them are skipped)
+          --ride-report      ride the standard manoeuvres headless and print the figures
+          --bike K           the bike for the ride report, 0 to 7 (default 0)
           --help             show this help
         F12 saves a screenshot into the data folder. A window run ends with a summary line
         that gives the frame-time percentiles (p50, p95, p99).
@@ -63,6 +68,14 @@ internal sealed class CommandLine
                     break;
                 case "--headless":
                     c.Headless = true;
+                    break;
+                case "--ride-report":
+                    c.RideReport = true;
+                    break;
+                case "--bike":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int bike) || bike > 7)
+                        return Fail("--bike needs a bike number from 0 to 7", out error);
+                    c.Bike = bike;
                     break;
                 case "--fullscreen":
                     c.Fullscreen = true;

@@ -48,6 +48,11 @@ internal static class Program
             Console.Write(HelpText.KeysAndScenes());
             return ExitOk;
         }
+        if (cl.RideReport)
+        {
+            SkyRamp.Testing.RideReport.Print(Console.Out, cl.Bike);
+            return ExitOk;
+        }
 
         string scene = cl.Scene ?? BuildList.Scenes[0].Name;
         if (!BuildList.Scenes.Any(d => d.Name == scene))

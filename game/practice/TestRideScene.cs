@@ -7,7 +7,7 @@ namespace SkyRamp.Game.Practice;
 
 /// <summary>
 /// "test-ride": the player bike on flat ground with ramps of 10, 20 and 30 degrees, a jump (kicker, gap,
-/// landing) and a curve, a lane of dirt, grass, metal and road, ridden from the keyboard. Keys 1 to 5 put the bike at the start of each lane.
+/// landing), a curve, a skid pad for circling and a lane of dirt, grass, metal and road, ridden from the keyboard. Keys 1 to 5 put the bike at the start of each lane.
 /// </summary>
 public sealed class TestRideScene : ISceneDefinition
 {
@@ -28,10 +28,17 @@ public sealed class TestRideScene : ISceneDefinition
     public const float KickerAngle = 20f;
     public const float KickerStraight = 2f;
     public const float JumpGap = 6f;
-    public const float LandingDeck = 5f;
-    public const float LandingAngle = 8f;
+    /// <summary>Long and gently falling, so flights from a slow roll-off to a full-throttle one all land on it.</summary>
+    public const float LandingDeck = 22f;
+    public const float LandingAngle = 4f;
     public const float CurveRadius = 40f;
     public const float CurveStraight = 40f;
+    /// <summary>A flat asphalt square, clear of everything, for circling on full lock.</summary>
+    public static readonly Vector3 SkidPadCentre = new(250f, 0f, 110f);
+    public const float SkidPadSize = 200f;
+    /// <summary>At the pad's south edge, facing north, with the pad's middle off to the right.</summary>
+    public static readonly Vector3 SkidPadStart = SkidPadCentre + new Vector3(-80f, 0f, -95f);
+    private static readonly Color RingPaint = new(0.92f, 0.92f, 0.88f);
 
     private static readonly Color RampTop = new(0.85f, 0.55f, 0.15f);
     private static readonly Color RampSide = new(0.55f, 0.5f, 0.45f);
@@ -69,6 +76,7 @@ public sealed class TestRideScene : ISceneDefinition
         BuildJump(track);
         BuildCurve(track);
         TestRideSurfaces.Build(track);
+        BuildSkidPad(track);
         track.Finish("TestRideMesh");
 
         foreach (var (name, spot) in Spots)
@@ -178,5 +186,24 @@ public sealed class TestRideScene : ISceneDefinition
         }
         var outCenter = centre + new Vector3(-CurveRadius, top - thick / 2f, -CurveStraight / 2f);
         track.RoadBox("CurveOut", outCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, "street");
+    }
+
+    private static void BuildSkidPad(TestRideTrack track)
+    {
+        const float thick = 0.2f;
+        const float top = 0.02f;
+        var c = SkidPadCentre;
+        track.RoadBox("SkidPad", c + new Vector3(0f, top - thick / 2f, 0f), new Vector3(SkidPadSize, thick, SkidPadSize), Quaternion.Identity, "street");
+        // Painted rings every 10 m give the circling rider something to hold.
+        for (float radius = 10f; radius <= 40f; radius += 10f)
+        {
+            int dashes = (int)(radius * 1.2f);
+            for (int i = 0; i < dashes; i++)
+            {
+                float a = i * 2f * MathF.PI / dashes;
+                var p = c + new Vector3(MathF.Cos(a) * radius, top + 0.003f, MathF.Sin(a) * radius);
+                track.Visual(p, new Vector3(0.18f, 0.01f, 1.6f), Rotation.Euler(0f, -a * MathX.Rad2Deg, 0f), RingPaint);
+            }
+        }
     }
 }

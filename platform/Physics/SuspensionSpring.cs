@@ -9,6 +9,9 @@ public struct SuspensionSpring
     public float Spring { get; set; } = 35000f;
     /// <summary>Damping, N per m/s of compression speed.</summary>
     public float Damper { get; set; } = 4500f;
-    /// <summary>Where along the travel the spring is relaxed: 0 fully extended, 1 fully compressed.</summary>
-    public float TargetPosition { get; set; } = 0.5f;
+    /// <summary>
+    /// Where along the travel the spring is relaxed: 0 fully extended (the whole travel is sprung, the
+    /// default), 1 fully compressed.
+    /// </summary>
+    public float TargetPosition { get; set; }
 }

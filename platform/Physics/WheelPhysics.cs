@@ -49,7 +49,7 @@ public sealed class WheelPhysics : Component
     /// <summary>Slip ratio and slip angle are taken over at least this speed (m/s), so standstill is not singular.</summary>
     private const float SlipReferenceSpeed = 1.5f;
     /// <summary>Most slices of one substep the wheel spin is integrated in.</summary>
-    private const int MaxSlices = 48;
+    private const int MaxSlices = 16;
 
     /// <summary>Slip ratio of one unit of forward-curve slip: the forward curve reads slip ratio / 0.25.</summary>
     public const float SlipRatioPerCurveUnit = 0.25f;
@@ -374,6 +374,9 @@ public sealed class WheelPhysics : Component
         bool locked = false;
         for (int i = 0; i < slices; i++)
         {
+            // A tyre not yet past its peak finds the slip that carries the load on the rising side of the
+            // curve (the light wheel gets there well within a slice); one past it slides on the falling side.
+            bool gripping = MathF.Abs(SlipRatioOf(omega * radius - v, v, omega * radius)) / SlipRatioPerCurveUnit <= fc.ExtremumSlip;
             float omega0 = omega + motor * dt / inertia;
             float hold = brake * dt;
             float f = 0f;
@@ -381,14 +384,14 @@ public sealed class WheelPhysics : Component
             if (hold >= MathF.Abs(omega0) * inertia)
             {
                 // Try the wheel held still: it stays so if the brake beats motor and tyre together.
-                f = TyreForce(-v, kf, v, 0f, load, low, dt);
+                f = TyreForce(-v, kf, v, 0f, load, low, gripping, dt);
                 locked = kf > 0f && MathF.Abs(inertia * omega0 - f * radius * dt) <= hold;
             }
             if (locked) omega = 0f;
             else
             {
                 float omega1 = MathX.Approach(omega0, 0f, hold / inertia);
-                f = TyreForce(omega1 * radius - v, k, v, omega1 * radius, load, low, dt);
+                f = TyreForce(omega1 * radius - v, k, v, omega1 * radius, load, low, gripping, dt);
                 omega = omega1 - f * radius * dt / inertia;
             }
             v += f * kf * dt;
@@ -401,12 +404,16 @@ public sealed class WheelPhysics : Component
         return impulse / h;
     }
 
-    /// <summary>The force that cancels <paramref name="slip"/> (m/s) within <paramref name="dt"/>, limited by the forward curve.</summary>
-    private float TyreForce(float slip, float k, float v, float surface, float load, float low, float dt)
+    /// <summary>
+    /// The force that cancels <paramref name="slip"/> (m/s) within <paramref name="dt"/>, limited by the
+    /// forward curve: by its peak while the tyre is <paramref name="gripping"/>, else by its value at the slip.
+    /// </summary>
+    private float TyreForce(float slip, float k, float v, float surface, float load, float low, bool gripping, float dt)
     {
         if (k <= 1e-9f) return 0f;
         var fc = ForwardFriction;
         float x = MathF.Abs(SlipRatioOf(slip, v, surface)) / SlipRatioPerCurveUnit;
+        if (gripping) x = fc.ExtremumSlip;
         float limit = fc.Evaluate(MathF.Max(x, fc.ExtremumSlip * low)) * load;
         return MathX.Clamp(slip / (k * dt), -limit, limit);
     }

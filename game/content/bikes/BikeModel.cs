@@ -13,11 +13,8 @@ namespace SkyRamp.Game.Content;
 /// </summary>
 public static class BikeModel
 {
-    /// <summary>
-    /// Heavier than a real bike and rider: the grip assistance presses with about 1100 N per m/s, and when only
-    /// the rear wheel is left on a kicker's lip that press pitches a light bike nose-down into the landing.
-    /// </summary>
-    public const float Mass = 400f;
+    /// <summary>Body mass of the default bike (each bike's comes from its tuning).</summary>
+    public static float Mass => BikeTunings.Default.Weight;
     public const float WheelRadius = 0.3f;
     /// <summary>Wheel centres sit this far ahead of and behind the bike origin.</summary>
     public const float HalfWheelBase = 0.7f;
@@ -122,6 +119,7 @@ public static class BikeModel
         bike.bikeSetting.bikeSteer = steer.Transform;
 
         root.AddComponent<HandleTyreGrip>();
+        BikeTunings.Default.ApplyTo(bike);
 
         var glow = brakeLight.Object.AddComponent<BikeModelBrakeGlow>();
         glow.light = brakeLight;

@@ -49,6 +49,7 @@ public sealed class BikeControlTests
     public void Drive_torque_follows_the_band_of_the_new_rpm(float before, float torque)
     {
         using var rig = new BikeRig();
+        rig.StockEngine();
         rig.TouchInGear(1);
         rig.Bike.accelFwd = 1f;
         rig.Bike.motorRPM = before;

@@ -111,7 +111,8 @@ public sealed class BikeLevelTests
         Assert.InRange(engine.Clock.TimeSinceLevelLoad - held, 0.49f, 0.53f);
         Assert.True(Vector3.Distance(markerPos, rig.Body.Position) < 0.01f, $"moved to {rig.Body.Position} while held");
 
-        rig.Host.RunFor(1.5);
+        // Released, it drops 3 m and pulls away (in the gear its airborne revs chose, so give it 2.5 s).
+        rig.Host.RunFor(2.5);
         Assert.True(rig.Body.Position.Y < 0.5f, $"still at {rig.Body.Position}");
         Assert.True(rig.Body.Position.X > markerPos.X + 1f, "rides off along the marker's heading");
     }

@@ -9,7 +9,7 @@ namespace SkyRamp.Game.Tests.Vehicle;
 /// <summary>The test ride in a headless host, one physics step per frame, with the bike settled on its wheels.</summary>
 internal sealed class BikeRig : IDisposable
 {
-    public BikeRig(double frameSeconds = Clock.PhysicsStepLength, int settleSteps = 50)
+    public BikeRig(double frameSeconds = Clock.PhysicsStepLength, int settleSteps = 80)
     {
         Host = new HeadlessHost(TestRideScene.SceneName) { FrameSeconds = frameSeconds };
         Host.Step(1);
@@ -33,6 +33,16 @@ internal sealed class BikeRig : IDisposable
         Bike.currentGear = gear;
         Bike.NeutralGear = false;
         Bike.shiftDelay = 0f;
+    }
+
+    /// <summary>The engine's stock figures (power 120, nitro 150, ratios −10, 9, 6, 4.5, 3, 2.5), for checks of the engine steps themselves.</summary>
+    public void StockEngine()
+    {
+        var s = Bike.bikeSetting;
+        s.bikePower = 120f;
+        s.shiftPower = 150f;
+        s.gears = [-10f, 9f, 6f, 4.5f, 3f, 2.5f];
+        Bike.curTorque = 100f;
     }
 
     public void SetSpeed(float speed) => Body.Velocity = Bike.Transform.Forward * (speed / BikeControl.SpeedFactor);

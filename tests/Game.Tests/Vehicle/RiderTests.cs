@@ -155,6 +155,9 @@ public sealed class RiderTests
         var e = ride.Bike.Transform.EulerAngles;
         Assert.Equal(yaw, e.Y, 1f);
         Assert.Equal(0f, ControlsRide.Signed(e.Z), 1f);
-        Assert.True(ride.Bike.myRigidbody!.Velocity.Y > 0.2f, $"vy {ride.Bike.myRigidbody.Velocity.Y}");
+        // The push (10,000 N for one step) lifts the body by 10,000 × 0.02 / mass; the springs under it take most.
+        var body = ride.Bike.myRigidbody!;
+        float lift = 10000f * Clock.PhysicsStepLength / body.Mass;
+        Assert.True(body.Velocity.Y > 0.1f * lift, $"vy {body.Velocity.Y}, the push alone gives {lift}");
     }
 }
