@@ -26,6 +26,7 @@ public sealed class GameSetup(GameOptions options) : IGameInstaller
         options.InstallServices?.Invoke(engine, folders);
         engine.Input.Map = InputActions.CreateMap();
         engine.Services.Add(AdConfigSettings.Resolve(options.AdConfigPassPhrase));
+        engine.Interface.ClickClip = Content.Sounds.GameSounds.ButtonClick;
         BuildList.RegisterAll(engine);
         if (options.StartAdConfiguration) AdConfigStartup.Install(engine);
     }

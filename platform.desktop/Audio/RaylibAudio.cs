@@ -1,11 +1,14 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace SkyRamp.Platform.Desktop;
 
 /// <summary>
 /// Plays the engine's audio sources through Raylib. Each source has its own voice: a sound alias for
-/// one-off clips, a music stream for looping ones (music loops without a gap). Without a sound device it
-/// stays silent. Created before the window and opened after it, because the engine wants it at construction.
+/// one-off clips, a music stream for looping ones (music loops without a gap); Raylib mixes them all. Volume
+/// never jumps: every change is ramped over a few milliseconds, and a loop that stops or changes clip fades out
+/// before its voice is let go, so nothing clicks. Without a sound device it stays silent. Created before the
+/// window and opened after it, because the engine wants it at construction.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend
 {
@@ -14,7 +17,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sound> _oneShots = new();
     private readonly HashSet<AudioSource> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _gone = new();
+    private readonly List<Voice> _fading = new();
+    private long _lastSync;
     private bool _open;
+
+    /// <summary>Seconds a volume change from silence to full takes.</summary>
+    public const float RampSeconds = 0.03f;
 
     public RaylibAudio(Log log) => _log = log;
 
@@ -31,6 +40,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         public bool Started;
         public float Volume = -1f;
         public float Pitch = -1f;
+        /// <summary>The volume the voice is ramping from, toward the source's.</summary>
+        public float Level;
     }
 
     /// <summary>Opens the sound device; false (and silence) when there is none.</summary>
@@ -50,13 +61,19 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public void Sync(IReadOnlyList<AudioSource> sources, float masterVolume)
     {
         if (!_open) return;
+        long now = Stopwatch.GetTimestamp();
+        float dt = _lastSync == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(_lastSync, now).TotalSeconds;
+        _lastSync = now;
+        // The most the volume may move this frame.
+        float step = Math.Max(dt, 0.001f) / RampSeconds;
         _seen.Clear();
-        foreach (var s in sources)
+        for (int i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
             if (s.Clip == null || s.Clip.Samples.Length == 0) continue;
             if (!_voices.TryGetValue(s, out var v) || v.Clip != s.Clip || v.Loop != s.Loop)
             {
-                if (v != null) Release(v);
+                if (v != null) Retire(v);
                 v = CreateVoice(s.Clip, s.Loop);
                 // A new voice for a source already playing picks up from its current play.
                 v.PlayCount = s.IsPlaying ? s.PlayCount - 1 : s.PlayCount;
@@ -65,7 +82,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             _seen.Add(s);
             if (!s.IsPlaying)
             {
-                Stop(v);
+                FadeOut(v, step);
                 v.PlayCount = s.PlayCount;
                 continue;
             }
@@ -73,24 +90,59 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             {
                 v.PlayCount = s.PlayCount;
                 Start(v);
+                // A loop comes in from silence; a one-off clip starts at its level (its own first samples fade in).
+                v.Level = v.Loop ? 0f : Target(s, masterVolume);
             }
-            float volume = s.Mute ? 0f : s.Volume * masterVolume;
-            float pitch = Math.Max(0.05f, Math.Abs(s.Pitch));
-            Apply(v, volume, pitch);
+            v.Level = MathX.Approach(v.Level, Target(s, masterVolume), step);
+            Apply(v, v.Level, Math.Max(0.05f, Math.Abs(s.Pitch)));
             if (v.Loop) Raylib.UpdateMusicStream(v.Music);
         }
-        foreach (var (src, v) in _voices.ToArray())
-            if (!_seen.Contains(src))
-            {
-                Release(v);
-                _voices.Remove(src);
-            }
+        _gone.Clear();
+        foreach (var src in _voices.Keys)
+            if (!_seen.Contains(src)) _gone.Add(src);
+        foreach (var src in _gone)
+        {
+            Retire(_voices[src]);
+            _voices.Remove(src);
+        }
+        for (int i = _fading.Count - 1; i >= 0; i--)
+        {
+            var v = _fading[i];
+            FadeOut(v, step);
+            if (v.Started) continue;
+            Release(v);
+            _fading.RemoveAt(i);
+        }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
             if (!Raylib.IsSoundPlaying(_oneShots[i]))
             {
                 Raylib.UnloadSoundAlias(_oneShots[i]);
                 _oneShots.RemoveAt(i);
             }
+    }
+
+    private static float Target(AudioSource s, float master) => s.Mute ? 0f : MathX.Clamp01(s.Volume * master);
+
+    /// <summary>A voice no source wants any more: a sounding loop fades out first, anything else goes at once.</summary>
+    private void Retire(Voice v)
+    {
+        if (v.Loop && v.Started && v.Level > 0f) _fading.Add(v);
+        else Release(v);
+    }
+
+    /// <summary>Moves a stopping voice toward silence; a loop is stopped once it is silent, a one-off clip at once.</summary>
+    private static void FadeOut(Voice v, float step)
+    {
+        if (!v.Started) return;
+        if (!v.Loop)
+        {
+            Stop(v);
+            return;
+        }
+        v.Level = MathX.Approach(v.Level, 0f, step);
+        Apply(v, v.Level, v.Pitch > 0f ? v.Pitch : 1f);
+        Raylib.UpdateMusicStream(v.Music);
+        if (v.Level <= 0f) Stop(v);
     }
 
     public void PlayOneShot(AudioClip clip, float volume)
@@ -184,6 +236,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         if (!_open) return;
         foreach (var v in _voices.Values) Release(v);
         _voices.Clear();
+        foreach (var v in _fading) Release(v);
+        _fading.Clear();
         foreach (var s in _oneShots) Raylib.UnloadSoundAlias(s);
         _oneShots.Clear();
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);

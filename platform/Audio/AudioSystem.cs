@@ -34,6 +34,17 @@ public sealed class AudioSystem : IDisposable
         if (!s.Mute) _backend?.PlayOneShot(clip, volume * s.Volume * _master);
     }
 
+    /// <summary>Sources registered and live (many play at once; the backend mixes them).</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>Plays a clip once, from no source in particular (interface clicks), at the master volume.</summary>
+    public void PlayOneShot(AudioClip clip, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (PlayLog.Count < 10000) PlayLog.Add(clip.Name);
+        _backend?.PlayOneShot(clip, MathX.Clamp01(volume) * _master);
+    }
+
     internal void Update(float unscaledDt)
     {
         foreach (var s in _snapshot.Take(_sources)) s.Advance(unscaledDt);

@@ -2,7 +2,7 @@ namespace SkyRamp.Platform.Hosting;
 
 /// <summary>
 /// The engine and its frame loop with no window: a fixed clock, scripted input, the interface pass drawn into a
-/// recorder, no sound. It knows no game: <see cref="Run"/> installs one and loads a scene. Disposing it clears the
+/// recorder, sound recorded instead of played (<see cref="Audio"/>). It knows no game: <see cref="Run"/> installs one and loads a scene. Disposing it clears the
 /// class-wide references.
 /// </summary>
 public class HeadlessHost : IDisposable
@@ -16,7 +16,8 @@ public class HeadlessHost : IDisposable
         _ownsLog = options.Log == null;
         Log = options.Log ?? new Log { ToConsole = false, Capture = true };
         Input = new ScriptedInput();
-        Engine = new Engine(new EngineOptions { Log = Log, InputSource = Input, Width = options.Width, Height = options.Height });
+        Audio = new AudioRecorder();
+        Engine = new Engine(new EngineOptions { Log = Log, InputSource = Input, AudioBackend = Audio, Width = options.Width, Height = options.Height });
         FrameSeconds = options.FrameSeconds;
         var drawer = new RecordingDrawer(Engine.Screen.Width, Engine.Screen.Height);
         Drawer = drawer;
@@ -31,6 +32,8 @@ public class HeadlessHost : IDisposable
     public ScriptedInput Input { get; }
     public Log Log { get; }
     public RecordingDrawer Drawer { get; }
+    /// <summary>What the sources played, frame by frame.</summary>
+    public AudioRecorder Audio { get; }
 
     /// <summary>Real seconds per frame of the fixed clock.</summary>
     public double FrameSeconds { get; set; }

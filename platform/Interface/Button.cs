@@ -18,6 +18,7 @@ public sealed class Button : Widget
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        if (Engine.Interface.ClickClip is { } click) Engine.Audio.PlayOneShot(click, Engine.Interface.ClickVolume);
         Clicked?.Invoke();
     }
 

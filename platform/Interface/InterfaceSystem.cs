@@ -29,6 +29,10 @@ public sealed class InterfaceSystem
         _engine.Lifecycle.Touch();
     }
 
+    /// <summary>Played once on every button click, when set.</summary>
+    public AudioClip? ClickClip { get; set; }
+    public float ClickVolume { get; set; } = 0.6f;
+
     /// <summary>
     /// Widgets in drawing order (first drawn first), over every active canvas: ascending sort order, then
     /// hierarchy order. The interface's own list, kept while nothing is created, destroyed, moved in the

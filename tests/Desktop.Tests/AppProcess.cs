@@ -11,7 +11,8 @@ public sealed class AppProcess : IDisposable
     private readonly TaskCompletionSource _exited = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <param name="display">DISPLAY for the child; null removes DISPLAY and WAYLAND_DISPLAY.</param>
-    public AppProcess(IEnumerable<string> args, string? display)
+    /// <param name="environment">Extra environment variables for the child.</param>
+    public AppProcess(IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -24,6 +25,8 @@ public sealed class AppProcess : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         _process = new Process { StartInfo = psi, EnableRaisingEvents = true };
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
@@ -48,9 +51,10 @@ public sealed class AppProcess : IDisposable
     public string Output => string.Join('\n', _lines);
 
     /// <summary>Runs to the end and returns the exit code; fails the test if it takes longer than the limit.</summary>
-    public static (int Code, AppProcess App) Run(IEnumerable<string> args, string? display, double limitSeconds = 30)
+    public static (int Code, AppProcess App) Run(IEnumerable<string> args, string? display, double limitSeconds = 30,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        var app = new AppProcess(args, display);
+        var app = new AppProcess(args, display, environment);
         int code = app.WaitForExit(limitSeconds);
         return (code, app);
     }
