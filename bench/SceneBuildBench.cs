@@ -58,7 +58,7 @@ public class SceneBuildBench
         _engine.Scenes.Register(LevelName, (_, e) => BuildLevel(e, pieces));
     }
 
-    internal static void BuildLevel(Engine engine, int pieces)
+    public static void BuildLevel(Engine engine, int pieces)
     {
         var track = engine.CreateObject("Track");
         for (int i = 0; i < pieces; i++)

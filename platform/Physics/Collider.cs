@@ -37,7 +37,8 @@ public abstract class Collider : Component
     // Placement in the world, kept by PhysicsWorld.
     internal PhysicsWorld? World;
     internal Rigidbody? Host;          // body whose shapes include ours
-    internal JBody? StaticBody;        // our own static body when there is no rigid body
+    internal StaticGroup? Static;      // the shared static body carrying our shapes when there is no rigid body
+    internal JBody? StaticBody => Static?.Body;
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int Id;                   // stable order key for pairs
     internal PoseWatch? Watch;

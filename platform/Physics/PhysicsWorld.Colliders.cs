@@ -99,34 +99,75 @@ public sealed partial class PhysicsWorld
             if (rb.World == this) rb.MarkShapesDirty();
             return;
         }
-        var t = c.Transform;
-        c.Shapes.Clear();
-        c.BuildShapes(c.Shapes, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale, Wrap: false));
-        if (c.Shapes.Count == 0) return;
-        var b = _world.CreateRigidBody();
-        b.MotionType = MotionType.Static;
-        b.Tag = c;
-        b.Friction = DefaultFriction;
-        b.Orientation = t.WorldRotation;
-        b.Position = t.Position;
-        b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        c.StaticBody = b;
+        if (!PlaceStaticShapes(c)) return;
+        var group = _openGroup;
+        if (group == null || group.Full) group = _openGroup = new StaticGroup(NewStaticBody(), solo: false);
+        group.Add(c.Shapes);
+        c.Static = group;
         OwnShapes(c);
     }
 
-    private static void MoveStatic(Collider c)
+    private Jitter2.Dynamics.RigidBody NewStaticBody()
     {
-        var b = c.StaticBody!;
-        b.Orientation = c.Transform.WorldRotation;
-        b.Position = c.Transform.Position;
+        var b = _world.CreateRigidBody();
+        b.MotionType = MotionType.Static;
+        b.Friction = DefaultFriction;
+        return b;
+    }
+
+    /// <summary>Builds a static collider's shapes at its world pose (its group's body sits at the origin); false if it has none.</summary>
+    private static bool PlaceStaticShapes(Collider c)
+    {
+        var t = c.Transform;
+        c.Shapes.Clear();
+        c.BuildShapes(c.Shapes, new ShapePlacement(t.Position, t.WorldRotation, t.LossyScale, Wrap: false));
+        return c.Shapes.Count > 0;
+    }
+
+    /// <summary>
+    /// A static collider moved. The first move takes it out of its shared group onto a body of its own, with its
+    /// shapes in that body's frame; from then on a move only sets that body's pose.
+    /// </summary>
+    private void MoveStatic(Collider c)
+    {
+        var group = c.Static!;
+        var t = c.Transform;
+        if (!group.Solo)
+        {
+            RemoveStatic(c);
+            c.Shapes.Clear();
+            c.BuildShapes(c.Shapes, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale, Wrap: false));
+            if (c.Shapes.Count == 0) return;
+            group = new StaticGroup(NewStaticBody(), solo: true);
+            group.Add(c.Shapes);
+            c.Static = group;
+            OwnShapes(c);
+        }
+        group.Body.Orientation = t.WorldRotation;
+        group.Body.Position = t.Position;
     }
 
     private void RemoveStatic(Collider c)
     {
-        if (c.StaticBody == null) return;
+        var group = c.Static;
+        if (group == null) return;
+        ForgetShapesOf(c, group);
+        c.Static = null;
+        RetireIfEmpty(group);
+    }
+
+    private void ForgetShapesOf(Collider c, StaticGroup group)
+    {
+        // A world on its way out is disposed whole; taking shapes off its bodies one collider at a time is wasted work.
+        if (!_world.IsDisposed && !_retiring) group.Remove(c.Shapes);
         ForgetShapes(c);
-        if (!_world.IsDisposed) _world.Remove(c.StaticBody);
-        c.StaticBody = null;
+    }
+
+    private void RetireIfEmpty(StaticGroup group)
+    {
+        if (group.Colliders > 0) return;
+        if (_openGroup == group) _openGroup = null;
+        if (!_world.IsDisposed && !_retiring) _world.Remove(group.Body);
     }
 
     internal void OwnShapes(Collider c)

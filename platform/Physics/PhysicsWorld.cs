@@ -11,7 +11,7 @@ namespace SkyRamp.Platform;
 /// <summary>
 /// The engine's physics world over Jitter2: one per engine, replaced by a fresh one after a
 /// single-mode scene load (survivors move over). Solved single-threaded in the deterministic
-/// mode, so identical runs give identical poses. Static colliders get a static body each;
+/// mode, so identical runs give identical poses. Static colliders share a few static bodies of many shapes each;
 /// a rigid body carries the shapes of its colliders. Trigger overlaps are recorded by the
 /// narrow-phase filter (which then drops the contact) and turned into enter/stay/exit by
 /// comparing each step's pairs with the last step's.
@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     private readonly List<Collider> _dirtyStatics = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<WheelPhysics> _wheels = new();
+    private StaticGroup? _openGroup; // the static group new static colliders join until it is full
+    private bool _retiring;          // replaced after a scene load: only forgets, the whole world is disposed next
     private int _nextId;
     private int _substepIndex;
     private bool _disposed;
@@ -77,6 +79,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     internal bool FirstSubstep => _substepIndex == 1;
     internal bool Stepping { get; private set; }
     internal int BodyCount => _bodies.Count;
+    /// <summary>Bodies in the Jitter2 world, static ones included (not its built-in null body).</summary>
+    internal int JitterBodyCount => _world.RigidBodies.Count - 1;
 
     /// <summary>The engine's world, made on first use.</summary>
     public static PhysicsWorld For(Engine engine)
@@ -169,6 +173,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         // Objects kept across the load carry on in the fresh world.
         var bodies = _bodies.ToArray();
         var colliders = _colliders.ToArray();
+        _retiring = true;
         fresh._wheels.AddRange(_wheels);
         _wheels.Clear();
         foreach (var rb in bodies) Unregister(rb);
