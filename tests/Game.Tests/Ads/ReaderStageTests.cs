@@ -209,4 +209,18 @@ public sealed class ReaderStageTests : IDisposable
         Assert.Equal(0, rig.Count(AdLayerTemplates.Reader.Name));
         Assert.Equal("ca-app-pub-1111111111111111/1111111111", AdIDs.Admobbanner);
     }
+
+    [Fact]
+    public void A_launch_straight_into_another_scene_reads_no_configuration()
+    {
+        var rig = Rig(online: false).WithDocuments();
+        AdConfigStartup.Install(rig.Engine);
+        rig.Engine.Scenes.LoadScene(1);
+        rig.Host.Step(3);
+        rig.Engine.Scenes.LoadScene(0);
+        rig.Host.Step(3);
+
+        Assert.Null(ReaderXMLController.instance);
+        Assert.Equal(0, rig.AdLayers);
+    }
 }
