@@ -16,7 +16,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyDrawer _sky = new();
     private readonly NearFirst _nearFirst = new();
     private readonly FarFirst _farFirst = new();
-    private Sky? _skyComponent;
     private readonly Material _material;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures;
@@ -26,11 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<VisibleItem> _visible = new();
     private readonly List<VisibleItem> _opaque = new();
     private readonly List<VisibleItem> _transparent = new();
-    private readonly List<ParticleEmitter> _emitters = new();
     private readonly ParticleDrawer _particles = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Light> _lights = new();
+    private readonly DrawGather _gather = new();
     private readonly List<Vector4> _pointPositions = new();
     private readonly List<Vector3> _pointColors = new();
 
@@ -52,12 +48,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         LastDrawCalls = 0;
         LastTriangles = 0;
-        Gather(engine);
-        if (_cameras.Count == 0) return;
+        _gather.Gather(engine);
+        if (_gather.Cameras.Count == 0) return;
         CollectRenderers();
         var (sunDir, sunColor) = CollectLights();
-        // Stable order: cameras of equal depth draw in scene order.
-        foreach (var cam in _cameras.OrderBy(c => c.Depth)) DrawCamera(cam, screenW, screenH, sunDir, sunColor, frame);
+        foreach (var cam in _gather.Cameras) DrawCamera(cam, screenW, screenH, sunDir, sunColor, frame);
         if (frame % 120 == 0)
         {
             _meshes.Evict(frame);
@@ -65,36 +60,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>One walk over the scene objects finds every enabled camera, renderer, emitter and light.</summary>
-    private void Gather(Engine engine)
-    {
-        _cameras.Clear();
-        _renderers.Clear();
-        _emitters.Clear();
-        _lights.Clear();
-        _skyComponent = null;
-        foreach (var o in engine.AllObjects())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                switch (c)
-                {
-                    case MeshRenderer r: _renderers.Add(r); break;
-                    case Camera cam: _cameras.Add(cam); break;
-                    case ParticleEmitter e when e.Count > 0: _emitters.Add(e); break;
-                    case Light l: _lights.Add(l); break;
-                    case Sky s: _skyComponent ??= s; break;
-                }
-            }
-        }
-    }
-
     private void CollectRenderers()
     {
         _candidates.Clear();
-        foreach (var r in _renderers)
+        foreach (var r in _gather.Renderers)
             if (_culling.TryCandidate(r, _primitives, out var c)) _candidates.Add(c);
     }
 
@@ -104,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pointPositions.Clear();
         _pointColors.Clear();
         Light? sun = null;
-        foreach (var l in _lights)
+        foreach (var l in _gather.Lights)
         {
             if (l.Kind == LightKind.Directional) sun ??= l;
             else if (_pointPositions.Count < LitShader.MaxPointLights)
@@ -133,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = SafeNormalize(Vector3.Cross(up, fwd), Vector3.UnitX);
         up = Vector3.Cross(fwd, right);
 
-        var look = cam.DrawSky ? _skyComponent?.Look ?? SkyLook.FromClearColor(cam.ClearColor) : null;
+        var look = cam.DrawSky ? _gather.Sky?.Look ?? SkyLook.FromClearColor(cam.ClearColor) : null;
         var fogColor = look != null ? look.Horizon.Rgb() : cam.ClearColor.Rgb();
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.ClearBackground(new Color(fogColor.X, fogColor.Y, fogColor.Z).ToRl());
@@ -177,7 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _transparent.Sort(_farFirst);
             foreach (var item in _transparent) DrawItemNow(item, frame);
         }
-        _particles.Draw(_emitters, frustum, right, up);
+        _particles.Draw(_gather.Emitters, frustum, right, up);
         if (_particles.LastQuads > 0) LastDrawCalls++;
 
         Rlgl.DrawRenderBatchActive();
