@@ -1,12 +1,15 @@
 namespace SkyRamp.Platform.Desktop;
 
-/// <summary>What the renderer draws this frame: enabled cameras by depth, mesh renderers, emitters with particles, lights and the sky.</summary>
+/// <summary>
+/// What the renderer draws this frame, read from the engine's draw lists (no walk over the scene objects): the
+/// enabled cameras by depth, the mesh renderers, the emitters that have particles, the lights and the first sky.
+/// </summary>
 internal sealed class DrawGather
 {
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
     private readonly List<ParticleEmitter> _emitters = new();
-    private readonly List<Light> _lights = new();
+    private IReadOnlyList<MeshRenderer> _renderers = [];
+    private IReadOnlyList<Light> _lights = [];
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
@@ -14,33 +17,29 @@ internal sealed class DrawGather
     public IReadOnlyList<Light> Lights => _lights;
     public Sky? Sky { get; private set; }
 
-    /// <summary>One walk over the scene objects finds every enabled camera, renderer, emitter, light and sky.</summary>
     public void Gather(Engine engine)
     {
-        _cameras.Clear();
-        _renderers.Clear();
+        var lists = engine.DrawLists;
+        _renderers = lists.Renderers;
+        _lights = lists.Lights;
+        Sky = lists.Skies.Count > 0 ? lists.Skies[0] : null;
+
         _emitters.Clear();
-        _lights.Clear();
-        Sky = null;
-        foreach (var o in engine.AllObjects())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                switch (c)
-                {
-                    case MeshRenderer r: _renderers.Add(r); break;
-                    case Camera cam: _cameras.Add(cam); break;
-                    case ParticleEmitter e when e.Count > 0: _emitters.Add(e); break;
-                    case Light l: _lights.Add(l); break;
-                    case Sky s: Sky ??= s; break;
-                }
-            }
-        }
-        // Stable order: cameras of equal depth draw in scene order.
-        var sorted = _cameras.OrderBy(c => c.Depth).ToList();
+        foreach (var e in lists.Emitters)
+            if (e.Count > 0) _emitters.Add(e);
+
+        // Insertion sort: stable, so cameras of equal depth keep their activation order, and it allocates nothing.
         _cameras.Clear();
-        _cameras.AddRange(sorted);
+        foreach (var cam in lists.Cameras)
+        {
+            int i = _cameras.Count;
+            _cameras.Add(cam);
+            while (i > 0 && _cameras[i - 1].Depth > cam.Depth)
+            {
+                _cameras[i] = _cameras[i - 1];
+                i--;
+            }
+            _cameras[i] = cam;
+        }
     }
 }

@@ -38,6 +38,9 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
     public ScreenInfo Screen { get; }
 
+    /// <summary>The cameras, mesh renderers, emitters and lights to draw, kept up to date by the lifecycle.</summary>
+    public DrawLists DrawLists { get; } = new();
+
     /// <summary>The physics world of the loaded scene set, when physics is in use.</summary>
     public IPhysicsWorld? Physics { get; set; }
 

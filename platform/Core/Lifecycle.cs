@@ -156,6 +156,7 @@ public sealed class Lifecycle
         {
             c.IsActivated = true;
             Guard(c, Callback.Activated);
+            _engine.DrawLists.Activated(c);
             if (!c.StartCalled && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -166,6 +167,7 @@ public sealed class Lifecycle
         {
             c.IsActivated = false;
             Guard(c, Callback.Deactivated);
+            _engine.DrawLists.Deactivated(c);
         }
     }
 
@@ -305,6 +307,7 @@ public sealed class Lifecycle
             {
                 c.IsActivated = false;
                 Guard(c, Callback.Deactivated);
+                _engine.DrawLists.Deactivated(c);
             }
         }
         foreach (var c in o.Components.ToArray())
@@ -330,6 +333,7 @@ public sealed class Lifecycle
         {
             c.IsActivated = false;
             Guard(c, Callback.Deactivated);
+            _engine.DrawLists.Deactivated(c);
         }
         if (c.CreatedCalled) Guard(c, Callback.Destroyed);
         c.Destroyed = true;

@@ -14,7 +14,16 @@ public sealed class Camera : Component
     /// <summary>Viewport rectangle in 0..1 of the screen (x, y from top-left, width, height).</summary>
     public (float X, float Y, float W, float H) Viewport { get; set; } = (0, 0, 1, 1);
 
-    public static Camera? Main(Engine engine) =>
-        engine.FindComponents<Camera>().Where(c => c.IsActiveAndEnabled && c.Tag == "MainCamera").OrderBy(c => c.Depth).FirstOrDefault()
-        ?? engine.FindComponents<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).FirstOrDefault();
+    /// <summary>The lowest-depth enabled camera tagged "MainCamera", else the lowest-depth enabled camera.</summary>
+    public static Camera? Main(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Camera? tagged = null, any = null;
+        foreach (var c in engine.DrawLists.Cameras)
+        {
+            if (any == null || c.Depth < any.Depth) any = c;
+            if (c.Tag == "MainCamera" && (tagged == null || c.Depth < tagged.Depth)) tagged = c;
+        }
+        return tagged ?? any;
+    }
 }

@@ -16,4 +16,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Lit by the sun; unlit surfaces (sky, glow, lights) draw at their flat colour.</summary>
     public bool Lit { get; set; } = true;
     public bool CastsShadow { get; set; }
+
+    /// <summary>Place in the engine's draw list while listed, else −1.</summary>
+    internal int DrawSlot = -1;
 }
