@@ -15,6 +15,7 @@ internal static class Program
     public const int ExitCrash = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitScreenshotNotSaved = 4;
 
     private static int Main(string[] args)
     {
@@ -58,6 +59,12 @@ internal static class Program
         if (!BuildList.Scenes.Any(d => d.Name == scene))
         {
             Console.Error.WriteLine($"skyramp: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", BuildList.Scenes.Select(d => d.Name))}");
+            return ExitUsage;
+        }
+
+        if (StartupPaths.Problem(cl, Environment.GetEnvironmentVariable) is { } pathProblem)
+        {
+            Console.Error.WriteLine($"skyramp: {pathProblem}");
             return ExitUsage;
         }
 
@@ -106,6 +113,8 @@ internal static class Program
             loop.Run(cl.Frames, cl.Screenshot);
             engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds) + string.Create(CultureInfo.InvariantCulture,
                 $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}, last frame {drawer.LastDrawCalls} draws {drawer.LastTriangles} triangles, {loop.Allocations.Summary}"));
+            // The writer logged why; the exit code says that the asked-for file is not there.
+            if (cl.Screenshot != null && !drawer.ScreenshotSaved(cl.Screenshot)) return ExitScreenshotNotSaved;
         }
         // The drawer's GPU resources went before the window; the engine (scenes, sound device, settings) goes last.
         return ExitOk;

@@ -84,6 +84,9 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>Waits until every screenshot asked for is on disk.</summary>
     public void FinishScreenshots() => _screenshots.Finish();
 
+    /// <summary>Whether the capture asked for at <paramref name="path"/> was saved (false also when it failed; the log says why).</summary>
+    public bool ScreenshotSaved(string path) => _screenshots.Saved(path);
+
     public void Dispose()
     {
         _screenshots.Dispose();

@@ -1,58 +1,53 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 
 namespace SkyRamp.Platform.Desktop;
 
 /// <summary>
-/// Saves what has been drawn so far this frame as a PNG. The pixels are read on the frame (TakeScreenshot
-/// would drop the folder of the path, so ExportImage is used); encoding them takes several frames' time
-/// (about 80 ms at 1280×720), so the file is written in the background.
+/// Saves what has been drawn so far this frame as a PNG. The pixels are read on the frame; encoding them takes
+/// several frames' time (about 80 ms at 1280×720), so the file is written in the background, by
+/// <see cref="ScreenshotFile"/>, which writes only regular files. Every failure is logged as one error line.
 /// </summary>
 internal sealed class ScreenshotWriter(Log log) : IDisposable
 {
     private readonly List<Task> _pending = new();
+    private readonly ConcurrentDictionary<string, bool> _results = new(StringComparer.Ordinal);
 
     public static string NewNameIn(string folder) =>
         Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
-    public void Capture(string path)
+    public unsafe void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        _pending.RemoveAll(t => t.IsCompleted);
-        _pending.Add(Task.Run(() =>
-        {
-            try
-            {
-                Write(image, path);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }));
-    }
-
-    /// <summary>Writes beside the target and renames, so a reader never sees half a file. Failures are logged.</summary>
-    private void Write(Image image, string path)
-    {
+        byte[] rgba;
         try
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(dir);
-            var partial = Path.Combine(dir, "." + Path.GetFileNameWithoutExtension(full) + ".part.png");
-            if (!Raylib.ExportImage(image, partial))
-            {
-                log.Error($"screenshot {path} could not be written");
-                return;
-            }
-            File.Move(partial, full, overwrite: true);
-            log.Info($"Screenshot saved: {full}");
+            // LoadImageFromScreen gives 8-bit RGBA, top row first.
+            rgba = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        finally
         {
-            log.Error($"screenshot {path} could not be written: {e.Message}");
+            Raylib.UnloadImage(image);
         }
+        int width = image.Width, height = image.Height;
+        _results[path] = false;
+        _pending.RemoveAll(t => t.IsCompleted);
+        _pending.Add(Task.Run(() => Write(rgba, width, height, path)));
+    }
+
+    /// <summary>True once the screenshot asked for at <paramref name="path"/> is on disk (after <see cref="Finish"/>).</summary>
+    public bool Saved(string path) => _results.TryGetValue(path, out var saved) && saved;
+
+    private void Write(byte[] rgba, int width, int height, string path)
+    {
+        if (ScreenshotFile.Save(rgba, width, height, path) is { } problem)
+        {
+            log.Error($"screenshot {PathRules.Shown(path)} could not be saved: it {problem}");
+            return;
+        }
+        _results[path] = true;
+        log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
     }
 
     /// <summary>Waits for every screenshot still being written.</summary>
