@@ -10,8 +10,9 @@ namespace SkyRamp.Testing;
 /// <summary>One measured figure of a ride: printed as "name: value unit".</summary>
 public readonly record struct RideFigure(string Name, float Value, string Unit, int Decimals)
 {
-    public override string ToString() =>
-        $"{Name}: {Value.ToString("F" + Decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)} {Unit}";
+    public override string ToString() => float.IsNaN(Value)
+        ? $"{Name}: never"
+        : $"{Name}: {Value.ToString("F" + Decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)} {Unit}";
 }
 
 /// <summary>
@@ -25,19 +26,25 @@ public sealed class RideReport
     private const float G = 9.81f;
     private const float KmhPerMs = 3.6f;
 
-    private readonly int _bike;
+    private readonly BikeTuning _tuning;
     private readonly double _frameSeconds;
     private readonly float _timeScale;
     private readonly List<RideFigure> _figures = new();
 
     public RideReport(int bike, double frameSeconds = 1.0 / 60.0, float timeScale = 1f)
+        : this(BikeTunings.For(bike), frameSeconds, timeScale)
     {
-        _bike = bike;
+    }
+
+    /// <summary>A report of any tuning, on a fixed clock of <paramref name="frameSeconds"/> a frame at <paramref name="timeScale"/>.</summary>
+    public RideReport(BikeTuning tuning, double frameSeconds = 1.0 / 60.0, float timeScale = 1f)
+    {
+        _tuning = tuning;
         _frameSeconds = frameSeconds;
         _timeScale = timeScale;
     }
 
-    public BikeTuning Tuning => BikeTunings.For(_bike);
+    public BikeTuning Tuning => _tuning;
 
     /// <summary>Rides every manoeuvre and returns the figures in report order.</summary>
     public IReadOnlyList<RideFigure> Run()
@@ -60,7 +67,10 @@ public sealed class RideReport
         foreach (var f in report.Run()) output.WriteLine(f.ToString());
     }
 
+    /// <summary>The figure named <paramref name="name"/> of the last run.</summary>
     public float this[string name] => _figures.First(f => f.Name == name).Value;
+
+    public bool Has(string name) => _figures.Exists(f => f.Name == name);
 
     private void Add(string name, float value, string unit, int decimals = 1) => _figures.Add(new RideFigure(name, value, unit, decimals));
 
@@ -87,7 +97,7 @@ public sealed class RideReport
             }
             if (bike.currentGear > gear && bike.currentGear >= 2) shifts.Add(kmh);
             gear = bike.currentGear;
-            if (kmh > top - 1f) compression = MathF.Max(ride.Front.Compression, ride.Rear.Compression) / Tuning.Travel;
+            if (t >= 1f) compression = MathF.Max(compression, MathF.Max(ride.Front.Compression, ride.Rear.Compression) / Tuning.Travel);
         });
         ride.Host.Input.Press(Key.Up);
         ride.RunFor(40f);
@@ -97,7 +107,7 @@ public sealed class RideReport
         Add("largest rear slip after 1 s", slip * 100f, "%", 0);
         Add("largest rear slip speed after 1 s", slipSpeed, "m/s");
         for (int i = 0; i < shifts.Count; i++) Add($"shift {i + 1}-{i + 2}", shifts[i], "km/h", 0);
-        Add("suspension used at top speed", compression * 100f, "%", 0);
+        Add("most suspension travel used on the road", compression * 100f, "%", 0);
     }
 
     private void BrakeAndCoast()
@@ -213,7 +223,7 @@ public sealed class RideReport
     private Ride Start(Vector3 spot)
     {
         var ride = new Ride(_frameSeconds, _timeScale);
-        BikeTunings.For(_bike).ApplyTo(ride.Bike);
+        _tuning.ApplyTo(ride.Bike);
         TestRideSpots.PlaceAt(ride.Bike, spot, Quaternion.Identity);
         ride.RunFor(1.5f);
         return ride;

@@ -22,6 +22,28 @@ public sealed partial class CommandLineProcessTests
         Assert.True(File.Exists(Path.Combine(data.Path, "skyramp.log")), "the log file is in the data folder");
     }
 
+    [Fact]
+    public void The_ride_report_prints_one_figure_a_line()
+    {
+        var (code, app) = AppProcess.Run(["--ride-report", "--bike", "3"], display: null, limitSeconds: 120);
+        using (app)
+        {
+            Assert.True(code == 0, app.Output);
+            var lines = app.Lines.Where(l => !string.IsNullOrWhiteSpace(l)).ToList();
+            Assert.Equal("bike: Zipper (3)", lines[0]);
+            Assert.All(lines.Skip(1), l => Assert.Matches(Figure(), l));
+            foreach (var name in new[] { "0-50 km/h", "top speed", "brake 100-0 km/h", "coast-down 100-50 km/h", "lateral on full lock at 40 km/h",
+                         "lateral on full lock at 80 km/h", "kicker airtime at 75 km/h", "kicker distance at 75 km/h", "reset hop", "largest rear slip after 1 s" })
+                Assert.Single(lines, l => l.StartsWith(name + ": ", StringComparison.Ordinal));
+            // The scooter never reaches 100 km/h, and says so.
+            Assert.Contains("0-100 km/h: never", lines);
+            Assert.Matches(@"^kicker airtime at 75 km/h: \d+\.\d\d s$", lines.Single(l => l.StartsWith("kicker airtime", StringComparison.Ordinal)));
+        }
+    }
+
+    [GeneratedRegex(@"^[^:]+: (-?\d+(\.\d+)? \S.*|never)$")]
+    private static partial Regex Figure();
+
     [Theory]
     [InlineData(":4242", "cannot connect to the X display \":4242\"")]
     [InlineData(null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]

@@ -35,10 +35,26 @@ public sealed class CommandLineTests
     [InlineData("--max-fps -1")]
     [InlineData("--max-fps 5000")]
     [InlineData("scene")]
+    [InlineData("--bike")]
+    [InlineData("--bike 8")]
+    [InlineData("--bike -1")]
+    [InlineData("--bike two")]
     public void Malformed_arguments_give_an_error_not_options(string line)
     {
         var c = CommandLine.Parse(line.Split(' '), out var error);
         Assert.Null(c);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("--ride-report", true, 0)]
+    [InlineData("--ride-report --bike 7", true, 7)]
+    [InlineData("--bike 3 --ride-report", true, 3)]
+    [InlineData("--bike 0", false, 0)]
+    public void The_ride_report_takes_a_bike_from_0_to_7(string line, bool report, int bike)
+    {
+        var c = CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal((report, bike), (c!.RideReport, c.Bike));
     }
 }
