@@ -189,6 +189,39 @@ public sealed class ReaderStageTests : IDisposable
         Assert.Equal(["admob", "fb"], AdConfigRig.Order(0));
     }
 
+    private sealed class Splash : SkyRamp.Platform.Component, INativeBannerHost
+    {
+        public int Calls;
+        public bool Fail;
+
+        public void On_NativeBanRun()
+        {
+            Calls++;
+            if (Fail) throw new InvalidOperationException("no banner");
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 1)]
+    [InlineData(false, false, 0)]
+    public void A_complete_online_read_asks_the_splash_on_the_Player_object_for_its_native_banner_and_ignores_its_failure(bool online, bool fail, int calls)
+    {
+        var rig = Rig(online).WithDocuments();
+        var player = rig.Engine.CreateObject("SplashController");
+        player.Tag = "Player";
+        player.KeepAcrossLoads();
+        var splash = player.AddComponent<Splash>();
+        splash.Fail = fail;
+        var reader = rig.Read();
+
+        Assert.Equal(calls, splash.Calls);
+        Assert.True(reader.Object.IsDestroyed);
+        Assert.Equal(1, rig.AdLayers);
+        Assert.Equal(online ? 1 : 0, rig.Loaders);
+        Assert.DoesNotContain(rig.ReaderLines, l => l.StartsWith("ex-", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_start_up_seam_reads_the_configuration_once_per_launch()
     {
