@@ -32,6 +32,7 @@ public sealed class Skidmarks : Component
     public bool skidmake;
 
     private Mesh? _mesh;
+    private int _looked;
 
     /// <summary>The mesh the bands are built into.</summary>
     public Mesh? Mesh => _mesh;
@@ -121,7 +122,8 @@ public sealed class Skidmarks : Component
 
     protected override void OnLateFrameStep()
     {
-        if (!skidmake) AttachToWheels();
+        // Until a wheel turns up, look for one twice a second rather than every frame.
+        if (!skidmake && (_looked++ % 30) == 0) AttachToWheels();
         if (updated)
         {
             updated = false;

@@ -13,7 +13,10 @@ public sealed class AudioSystem : IDisposable
     public float MasterVolume { get => _master; set => _master = MathX.Clamp01(value); }
 
     /// <summary>Names of clips started, in order (kept for tests and headless runs).</summary>
-    public List<string> PlayLog { get; } = new();
+    public List<string> PlayLog { get; } = new(PlayLogLimit);
+
+    /// <summary>The log keeps the first this many plays; its room is made up front, so playing never allocates.</summary>
+    public const int PlayLogLimit = 10000;
 
     internal void Register(AudioSource s)
     {
@@ -25,12 +28,12 @@ public sealed class AudioSystem : IDisposable
     internal void Played(AudioSource s)
     {
         Register(s);
-        if (PlayLog.Count < 10000) PlayLog.Add(s.Clip?.Name ?? "");
+        if (PlayLog.Count < PlayLogLimit) PlayLog.Add(s.Clip?.Name ?? "");
     }
 
     internal void PlayedOneShot(AudioSource s, AudioClip clip, float volume)
     {
-        if (PlayLog.Count < 10000) PlayLog.Add(clip.Name);
+        if (PlayLog.Count < PlayLogLimit) PlayLog.Add(clip.Name);
         if (!s.Mute) _backend?.PlayOneShot(clip, volume * s.Volume * _master);
     }
 
@@ -41,7 +44,7 @@ public sealed class AudioSystem : IDisposable
     public void PlayOneShot(AudioClip clip, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (PlayLog.Count < 10000) PlayLog.Add(clip.Name);
+        if (PlayLog.Count < PlayLogLimit) PlayLog.Add(clip.Name);
         _backend?.PlayOneShot(clip, MathX.Clamp01(volume) * _master);
     }
 
