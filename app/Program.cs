@@ -17,8 +17,11 @@ internal static class Program
     public const int ExitNoDisplay = 3;
     public const int ExitScreenshotNotSaved = 4;
 
+    private static StartupTimes? Startup;
+
     private static int Main(string[] args)
     {
+        Startup = new StartupTimes();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Console.Error.WriteLine($"skyramp: unexpected error: {e.ExceptionObject}");
         try
@@ -96,7 +99,9 @@ internal static class Program
         DesktopWindow window;
         try
         {
+            Startup?.Mark("set-up");
             window = DesktopWindow.Open(new WindowOptions { Width = cl.Width, Height = cl.Height, Fullscreen = cl.Fullscreen, TargetFps = cl.MaxFps });
+            Startup?.Mark("window");
         }
         catch (DisplayUnavailableException e)
         {
@@ -106,11 +111,13 @@ internal static class Program
         using (window)
         {
             audio.Open();
-            using var drawer = new FrameDrawer(engine.Log);
+            Startup?.Mark("sound");
+            using var drawer = new FrameDrawer(engine.Log, Startup);
             var loop = new DesktopLoop(engine, window, input, drawer);
             engine.Log.Info($"Starting on scene \"{scene}\".");
             engine.Scenes.LoadScene(scene);
-            loop.Run(cl.Frames, cl.Screenshot);
+            Startup?.Mark("scene");
+            loop.Run(cl.Frames, cl.Screenshot, Startup);
             engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds) + string.Create(CultureInfo.InvariantCulture,
                 $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}, last frame {drawer.LastDrawCalls} draws {drawer.LastTriangles} triangles, {loop.Allocations.Summary}"));
             // The writer logged why; the exit code says that the asked-for file is not there.

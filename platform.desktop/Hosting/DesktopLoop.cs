@@ -28,7 +28,7 @@ public sealed class DesktopLoop
     public FrameAllocations Allocations { get; private set; } = new();
 
     /// <summary>Runs; <paramref name="maxFrames"/> ≤ 0 means until the window closes. A screenshot path saves the last frame.</summary>
-    public void Run(long maxFrames, string? screenshotPath)
+    public void Run(long maxFrames, string? screenshotPath, StartupTimes? startup = null)
     {
         var clock = Stopwatch.StartNew();
         Allocations = new FrameAllocations(maxFrames);
@@ -54,7 +54,15 @@ public sealed class DesktopLoop
             }
             Frames++;
             Allocations.FrameDone();
-            if (Frames == 1) _engine.Log.Info($"Window open, {_window.Width}x{_window.Height}.");
+            if (Frames == 1)
+            {
+                if (startup != null)
+                {
+                    startup.Mark("first frame");
+                    _engine.Log.Info(startup.Summary());
+                }
+                _engine.Log.Info($"Window open, {_window.Width}x{_window.Height}.");
+            }
             if (final) break;
         }
         // Closed before the limit: draw the current state once more for the screenshot.

@@ -17,12 +17,14 @@ public sealed class FrameDrawer : IDisposable
     private string? _captureTo;
     private int _raylibCaptures;
 
-    public FrameDrawer(Log log)
+    public FrameDrawer(Log log, StartupTimes? startup = null)
     {
         _fonts = FontSet.Load(log);
+        startup?.Mark("fonts");
         _screenshots = new ScreenshotWriter(log);
         var text = new TextPainter(_fonts);
         _scene = new SceneRenderer(_textures);
+        startup?.Mark("shaders");
         _widgets = new WidgetRenderer(text, _fonts, _textures);
         _immediate = new RaylibImmediateDrawer(text, _textures);
     }
