@@ -87,6 +87,15 @@ public sealed class WebRequests : IWebRequests, IDisposable
         {
             error = e.Message;
         }
+        catch (OperationCanceledException)
+        {
+            error = "the request was cancelled";
+        }
+        catch (ObjectDisposedException)
+        {
+            // The game is shutting down; nobody waits for the answer any more.
+            error = "web requests have shut down";
+        }
         WebResponse result;
         if (error != null || body == null) result = WebResponse.Failure(error ?? "no body", code);
         else if (!texture) result = new WebResponse(null, code, body);
