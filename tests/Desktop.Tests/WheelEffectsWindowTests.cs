@@ -14,7 +14,8 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
     // The chase view puts the bike's tail in the middle of the lower half of the frame.
     private static readonly (int X, int Y, int W, int H) BehindBike = (440, 420, 400, 300);
     private static readonly (int X, int Y, int W, int H) AroundBike = (400, 280, 480, 320);
-    private static readonly (int X, int Y, int W, int H) Ground = (0, 330, 1280, 390);
+    // Below the horizon, left of the buttons on the right.
+    private static readonly (int X, int Y, int W, int H) Ground = (0, 180, 900, 540);
     // The bike and rider themselves, whose tyres and trousers are as dark as the marks.
     private static readonly (int X, int Y, int W, int H) Bike = (540, 160, 200, 420);
 
@@ -73,8 +74,8 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
         int dustBefore = Count(still, BehindBike, p => p.R > 150 && p.G > 125 && p.B > 85 && p.R - p.B > 35 && p.R - p.B < 110);
         Assert.True(dust > 3000 && dust > dustBefore * 3, $"{dust} dust pixels behind the bike (standing: {dustBefore})");
         // Skid marks: near-black bands on the road or the grass beside it (the slide may carry the bike off), which have none of their own.
-        int marks = Count(skid, Ground, Bike, p => p.R < 40 && p.G < 40 && p.B < 40);
-        int marksBefore = Count(rolling, Ground, Bike, p => p.R < 40 && p.G < 40 && p.B < 40);
+        int marks = Count(skid, Ground, Bike, Dark);
+        int marksBefore = Count(rolling, Ground, Bike, Dark);
         Assert.True(marks > 1500 && marks > marksBefore * 3, $"{marks} skid-mark pixels (before the slide: {marksBefore})");
         // The brake light: lit when braking and when standing, it throws red over the ground around the bike's
         // tail; riding on, it is dark and the ground keeps its own colour.
@@ -84,6 +85,9 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
         Assert.True(lit > 500 && dark < 100, $"{lit} red-lit pixels around the bike when braking, {dark} riding on");
         Assert.True(litStanding > 500, $"{litStanding} red-lit pixels around the bike standing");
     }
+
+    // Far darker than asphalt or grass in any light: only the bands laid on them.
+    private static bool Dark((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) < 60;
 
     // Grey or green ground under red light: red well above green, but not the bike's own red paint (green stays up).
     private static bool RedCast((byte R, byte G, byte B) p) => p.R - p.G > 40 && p.G > 55 && Math.Abs(p.G - p.B) < 40;
