@@ -170,4 +170,26 @@ public sealed class ReaderValueTests : IDisposable
         Assert.Equal([" unityad ", " admob"], AdConfigRig.Order(3));
         Assert.Equal([""], AdConfigRig.Order(5));
     }
+
+    [Fact]
+    public void Every_entry_under_the_root_applies_in_document_order_and_nested_or_other_elements_are_ignored()
+    {
+        _rig = new AdConfigRig(online: false);
+        _rig.WriteLocal(StringCipher.Encrypt("""
+            <Cfg>
+              <ADDIDs Unity_ID="1111111" AO_N="first" CheckFull_Exit="true" />
+              <Other Unity_ID="3333333" />
+              <Group><ADDIDs Unity_ID="4444444" /></Group>
+              <ADDIDs AdmbBan_ID="ca-app-pub-5555555555555555/5555555555" />
+            </Cfg>
+            """, AdConfigDocs.Pass));
+        _rig.Read();
+
+        // The second entry lacks Unity_ID and AO_N, so they fall back; the switch it lacks stays as the first set it.
+        Assert.Equal(AdConfigDefaults.UnityGameId, AdIDs.UnityId);
+        Assert.Equal("", AdIDs.Account_Name);
+        Assert.True(AdIDs.checkFull_Exit);
+        Assert.Equal("ca-app-pub-5555555555555555/5555555555", AdIDs.Admobbanner);
+        Assert.Equal("Cfg", _rig.Reader!.xmlObj!.Name.LocalName);
+    }
 }
