@@ -12,11 +12,15 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or throws <see cref="DisplayUnavailableException"/> (checked before Raylib is touched).</summary>
     public static DesktopWindow Open(WindowOptions options)
     {
-        if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no OpenGL 3.3 context?)");
+        // The check's connection is held until the window is up, so the server cannot reset in between.
+        using (var check = DisplayCheck.Open(null, out var problem))
+        {
+            if (problem is not null) throw new DisplayUnavailableException(problem);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        }
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("no display: the window could not be opened (run with --headless to play without a window)");
         var window = new DesktopWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);

@@ -15,9 +15,11 @@ public sealed class DisplayCheckTests
     }
 
     [Fact]
-    public void A_wayland_display_is_trusted()
+    public void A_wayland_display_alone_is_a_problem_since_the_window_opens_through_X11()
     {
-        Assert.Null(DisplayCheck.Problem(n => n == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+        // Raylib's windowing library here speaks X11 only; with no DISPLAY it failed and Raylib segfaulted.
+        var problem = DisplayCheck.Problem(n => n == "WAYLAND_DISPLAY" ? "wayland-0" : null);
+        Assert.Equal("no display: DISPLAY is not set, and the game opens its window through X11 (under Wayland, through its X server) (run with --headless to play without a window)", problem);
     }
 
     [WithLibX11Fact]

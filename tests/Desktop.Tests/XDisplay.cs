@@ -20,13 +20,34 @@ public sealed class XDisplay : IDisposable
             Name = existing;
             return;
         }
-        var xvfb = FindOnPath("Xvfb");
         // Without either the window tests are skipped at discovery and never ask for the name.
-        if (xvfb == null) return;
-        for (int n = 90 + Environment.ProcessId % 50; ; n++)
+        if (FindOnPath("Xvfb") == null) return;
+        (_xvfb, Name) = StartXvfb("-noreset");
+    }
+
+    private XDisplay(Process xvfb, string name)
+    {
+        _xvfb = xvfb;
+        Name = name;
+    }
+
+    /// <summary>
+    /// An Xvfb of a test's own, with <paramref name="arguments"/> after the screen size (a server that resets between
+    /// clients, one without GLX...). Needs Xvfb: use in window tests only.
+    /// </summary>
+    public static XDisplay StartOwn(params string[] arguments)
+    {
+        var (xvfb, name) = StartXvfb(arguments);
+        return new XDisplay(xvfb, name);
+    }
+
+    private static (Process, string) StartXvfb(params string[] arguments)
+    {
+        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed");
+        for (int n = 90 + Environment.ProcessId % 50 + Random.Shared.Next(40); ; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"])
+            var psi = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", .. arguments])
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -39,16 +60,11 @@ public sealed class XDisplay : IDisposable
             p.BeginErrorReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = p;
-                Name = $":{n}";
-                return;
-            }
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return (p, $":{n}");
             // Lost a race for that number (or Xvfb failed): try the next one a few times.
             if (!p.HasExited) p.Kill();
             p.Dispose();
-            if (n > 200) throw new InvalidOperationException("Xvfb could not be started on any display");
+            if (n > 250) throw new InvalidOperationException("Xvfb could not be started on any display");
         }
     }
 
