@@ -104,6 +104,7 @@ public sealed class TestRideScene : ISceneDefinition
 
         var spots = engine.CreateObject("TestRideSpots").AddComponent<TestRideSpots>();
         spots.bike = bike;
+        spots.Object.AddComponent<LeaveRide>();
     }
 
     /// <summary>The lane markers by name, in the order of keys 1 to 5.</summary>

@@ -73,7 +73,7 @@ public sealed class BikeCamera : Component
         if (bikeScript != null && bikeScript.crash)
         {
             if (BikerMan != null) Transform.WorldRotation = Rotation.LookRotation(BikerMan.Position - Transform.Position);
-            Log.Info("case3");
+            Log.FileOnly("case3");
             return;
         }
 
@@ -96,7 +96,7 @@ public sealed class BikeCamera : Component
                 Transform.Position = view.Position;
                 Transform.WorldRotation = Rotation.Nlerp(Transform.WorldRotation, view.WorldRotation, dt * 5f);
             }
-            Log.Info("case2");
+            Log.FileOnly("case2");
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class BikeCamera : Component
 
     public void BikeShift(bool Shifting)
     {
-        Log.Info(Shifting ? "shift True" : "shift False");
+        Log.FileOnly(Shifting ? "shift True" : "shift False");
         if (Bike is { } b) b.shift = Shifting;
     }
 
@@ -144,7 +144,7 @@ public sealed class BikeCamera : Component
     {
         if (target == null) return;
         (myRigidbody ?? target.Object.GetComponent<Rigidbody>())?.AddForce(new Vector3(0f, 0f, boostSpeed));
-        Log.Info("Is it working");
+        Log.FileOnly("Is it working");
     }
 
     public void ShowBikeUI()

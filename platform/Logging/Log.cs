@@ -60,13 +60,18 @@ public sealed class Log : IDisposable
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>An info line for the log file (and listeners) but never the console: lines written every frame.</summary>
+    public void FileOnly(string text) => Write(LogLevel.Info, text, console: false);
+
+    public void Write(LogLevel level, string text) => Write(level, text, console: true);
+
+    private void Write(LogLevel level, string text, bool console)
     {
         var line = new LogLine(level, text);
         lock (_gate)
         {
             if (Capture) _captured.Add(line);
-            if (ToConsole)
+            if (ToConsole && console)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(text);
                 else Console.Out.WriteLine(text);

@@ -9,6 +9,8 @@ public sealed class ChaseViewLayout
 {
     public required ScreenRect Pedal { get; init; }
     public required ScreenRect Dial { get; init; }
+    /// <summary>The whole dashboard: dial, gear box and nitro bar.</summary>
+    public required ScreenRect Dashboard { get; init; }
     public required ScreenRect Speed { get; init; }
     public required ScreenRect Steer { get; init; }
     /// <summary>Counter-clockwise angle of the needle from straight up at rest.</summary>
@@ -24,6 +26,7 @@ public sealed class ChaseViewLayout
         {
             Pedal = Rect("AccelForwardButton"),
             Dial = Rect("TachometerDial"),
+            Dashboard = Rect("Dashboard"),
             Speed = Rect("SpeedText"),
             Steer = Rect("SteerLeftButton"),
             NeedleAtRest = needle.DrawRotation,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SkyRamp.Game.Vehicle;
 using SkyRamp.Testing;
 
 namespace SkyRamp.Desktop.Tests;
@@ -10,7 +11,7 @@ public sealed class ChaseViewTests(XDisplay display)
     private const string SavedPrefix = "Screenshot saved: ";
 
     [WindowFact]
-    public void The_chase_view_shows_the_bike_below_the_dashboard_and_the_on_screen_controls()
+    public void The_chase_view_shows_the_bike_above_the_dashboard_and_the_on_screen_controls()
     {
         var layout = ChaseViewLayout.At(1280, 720);
         using var data = new TempDataFolder();
@@ -19,9 +20,9 @@ public sealed class ChaseViewTests(XDisplay display)
         using (app) Assert.True(code == 0, $"exit {code}; output:\n{app.Output}");
         var png = Png.Load(shot);
 
-        // The rider's red suit in the middle of the view, below the dashboard.
-        int below = (int)(layout.Dial.Y + layout.Dial.H) + 5;
-        int red = Count(png, 500, below, 280, 300, p => p.R > 150 && p.G < 90 && p.B < 90);
+        // The rider's red suit in the middle of the view, above the dashboard (whose nitro bar sits over the dial).
+        int above = (int)(layout.Dial.Y - Dashboard.BarHeight) - 12;
+        int red = Count(png, 500, above - 300, 280, 300, p => p.R > 150 && p.G < 90 && p.B < 90);
         Assert.True(red > 2000, $"only {red} red pixels of the rider");
         // The pedal: green over the road; the steering button: grey.
         var pedal = Mean(png, layout.Pedal);
@@ -62,9 +63,11 @@ public sealed class ChaseViewTests(XDisplay display)
         Thread.Sleep(300);
         x.Key("c");
         var side = Shot();
-        Assert.Contains("case2", app.Lines);
-        // Below the dashboard and left of the right-hand buttons: only the world is drawn there.
-        int viewTop = (int)(layout.Dial.Y + layout.Dial.H) + 10;
+        // The fixed view's debug line goes to the log file only, never the console.
+        Assert.DoesNotContain("case2", app.Lines);
+        Assert.Contains(File.ReadAllLines(Path.Combine(data.Path, "skyramp.log")), l => l.EndsWith(" case2", StringComparison.Ordinal));
+        // Below the camera and reset buttons, above the steering, the pedals and the dashboard: only the world is drawn there.
+        const int viewTop = 240;
         double moved = Png.MeanDifference(chase, side, 0, viewTop, 1000, 250);
         Assert.True(moved > 20, $"the view changed by only {moved:0.0}");
         x.Key("c");

@@ -79,9 +79,12 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
         Assert.True(marks > 1500 && marks > marksBefore * 3, $"{marks} skid-mark pixels (before the slide: {marksBefore})");
         // The brake light: lit when braking and when standing, it throws red over the ground around the bike's
         // tail; riding on, it is dark and the ground keeps its own colour.
-        int lit = Count(skid, AroundBike, RedCast);
-        int litStanding = Count(still, AroundBike, RedCast);
-        int dark = Count(rolling, AroundBike, RedCast);
+        // The dashboard's red line sits in that box too, so it is left out.
+        var d = ChaseViewLayout.At(1280, 720).Dashboard;
+        var dashboard = ((int)d.X, (int)d.Y, (int)d.W, (int)d.H);
+        int lit = Count(skid, AroundBike, dashboard, RedCast);
+        int litStanding = Count(still, AroundBike, dashboard, RedCast);
+        int dark = Count(rolling, AroundBike, dashboard, RedCast);
         Assert.True(lit > 500 && dark < 100, $"{lit} red-lit pixels around the bike when braking, {dark} riding on");
         Assert.True(litStanding > 500, $"{litStanding} red-lit pixels around the bike standing");
     }

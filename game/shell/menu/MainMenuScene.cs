@@ -3,8 +3,8 @@ using SkyRamp.Platform;
 namespace SkyRamp.Game.Shell;
 
 /// <summary>
-/// "MainMenu_Qv": for now a title and a Play button that takes the player to the level scene, behind the loading
-/// cover. Mode, level and bike selection are built into it later.
+/// "MainMenu_Qv": for now a title, a Play button that takes the player to a ride behind the loading cover, and the
+/// keys. Mode, level and bike selection are built into it later.
 /// </summary>
 public sealed class MainMenuScene : ISceneDefinition
 {
@@ -39,6 +39,12 @@ public sealed class MainMenuScene : ISceneDefinition
         label.Text = "PLAY";
         label.FontSize = 48f;
         label.Stretch = true;
+
+        var keys = engine.CreateObject("MenuKeys", canvas).AddComponent<TextWidget>();
+        keys.Text = "ENTER OR A PAD'S SOUTH BUTTON PLAYS - ESCAPE LEAVES THE RIDE";
+        keys.FontSize = 22f;
+        keys.Color = new Color(0.75f, 0.8f, 0.9f);
+        keys.Place(0.5f, 1f, 0f, -60f, 1100f, 40f);
 
         var loading = Cover(engine, canvas, "LoadingPanel", new Color(0.02f, 0.02f, 0.04f));
         var text = engine.CreateObject("LoadingText", loading).AddComponent<TextWidget>();

@@ -1,8 +1,12 @@
+using SkyRamp.Game.Practice;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Shell;
 
-/// <summary>The main menu's Play (its button, or the confirm action): shows the loading cover and loads the level scene.</summary>
+/// <summary>
+/// The main menu's Play (its button, or the confirm action): shows the loading cover and loads the ride. Until the
+/// levels can be loaded, the ride is the practice ride; the level scene is reached with --scene.
+/// </summary>
 public sealed class PlayMenu : Component
 {
     public SceneObject? LoadingPanel;
@@ -19,6 +23,6 @@ public sealed class PlayMenu : Component
         if (_loading) return;
         _loading = true;
         LoadingPanel?.SetActive(true);
-        StartRoutine(SceneFlow.DelayedLoad(Engine, SceneNames.GamePlay, 0f));
+        StartRoutine(SceneFlow.DelayedLoad(Engine, TestRideScene.SceneName, 0f));
     }
 }

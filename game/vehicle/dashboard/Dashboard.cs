@@ -5,9 +5,9 @@ using SkyRamp.Platform;
 namespace SkyRamp.Game.Vehicle;
 
 /// <summary>
-/// Builds the dashboard at the top centre of a canvas (clear of the bike, which the chase view shows low in the
-/// middle, and of the pedals and steering in the lower corners): the tachometer dial with its needle, the speed
-/// and gear letter inside it, and the nitro bar above it, whose fill is scaled along x by the charge.
+/// Builds the dashboard at the bottom centre of a canvas, between the steering and the pedals in the lower corners
+/// and below the rider, whom every camera view shows in the middle of the screen: the tachometer dial with its
+/// needle, the speed and gear letter inside it, and the nitro bar above it, whose fill is scaled along x by the charge.
 /// </summary>
 public static class Dashboard
 {
@@ -20,7 +20,7 @@ public static class Dashboard
         var root = engine.CreateObject("Dashboard", parent);
         var frame = root.AddComponent<ImageWidget>();
         frame.Tint = Color.Clear;
-        frame.Place(0.5f, 0f, 0f, 8f, DialSize, DialSize + BarHeight + 6f, 0.5f, 0f);
+        frame.Place(0.5f, 1f, 0f, -8f, DialSize, DialSize + BarHeight + 6f, 0.5f, 1f);
 
         var dial = Image(engine, root, "TachometerDial", DashboardTextures.Dial(), Color.White);
         dial.Place(0.5f, 1f, 0f, 0f, DialSize, DialSize, 0.5f, 1f);

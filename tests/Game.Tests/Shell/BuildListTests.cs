@@ -34,22 +34,6 @@ public sealed class BuildListTests
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
-    [Theory]
-    [InlineData(1.0 / 60.0)]
-    [InlineData(1.0 / 23.0)]
-    public void The_start_scene_moves_on_to_the_main_menu_and_play_leaves_for_the_level_scene(double frameSeconds)
-    {
-        using var host = new HeadlessHost(SceneNames.Start) { FrameSeconds = frameSeconds };
-
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == "MainMenu_Qv", 1.0), "the main menu never came");
-        var loading = host.FindObject("LoadingPanel");
-        Assert.False(loading.ActiveInHierarchy);
-
-        host.FindObject("PlayButton").GetComponent<Button>()!.Click();
-        Assert.True(loading.ActiveInHierarchy, "the loading cover shows while the level scene loads");
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == "GamePlay", 1.0), "the level scene never came");
-    }
-
     [Fact]
     public void A_second_entry_into_the_start_scene_goes_straight_to_build_position_one()
     {

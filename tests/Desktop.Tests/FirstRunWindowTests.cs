@@ -1,0 +1,65 @@
+using SkyRamp.Testing;
+
+namespace SkyRamp.Desktop.Tests;
+
+/// <summary>A player's first run in the window: no options, the menu, Enter, and a ride on the keyboard.</summary>
+[Collection("ClassWide")]
+public sealed class FirstRunWindowTests(XDisplay display)
+{
+    private const string SavedPrefix = "Screenshot saved: ";
+
+    [WindowFact(needsXdotool: true)]
+    public void With_no_options_the_menu_opens_and_enter_then_up_rides_the_bike()
+    {
+        var layout = ChaseViewLayout.At(1280, 720);
+        using var data = new TempDataFolder();
+        using var app = new AppProcess(["--data-dir", data.Path], display.Name);
+        app.WaitForLine("Window open", 30);
+        var x = new X11(display.Name);
+        x.FindWindow("SkyRamp");
+        int shots = 0;
+        Png Shot()
+        {
+            Thread.Sleep(400);
+            x.Key("F12");
+            return Png.Load(app.WaitForLine(SavedPrefix, 10, skip: shots++)[SavedPrefix.Length..]);
+        }
+
+        var menu = Shot();
+        // The gold title over the dark backdrop.
+        int gold = Count(menu, 340, 120, 600, 120, p => p.R > 200 && p.G > 160 && p.B < 90);
+        Assert.True(gold > 1500, $"only {gold} gold pixels of the title");
+
+        x.Key("Return");
+        Thread.Sleep(2000);
+        var still = Shot();
+        x.Xdotool("keydown", "Up");
+        Thread.Sleep(3000);
+        var riding = Shot();
+        x.Xdotool("keyup", "Up");
+        x.Key("Escape");
+        Thread.Sleep(1500);
+        var back = Shot();
+
+        x.RequestClose(x.FindWindow("SkyRamp"));
+        Assert.Equal(0, app.WaitForExit(15));
+
+        // The rider in the middle of the view; the world slides past as the bike rides; Escape is the menu again.
+        int red = Count(riding, 500, 200, 280, 300, p => p.R > 150 && p.G < 90 && p.B < 90);
+        Assert.True(red > 2000, $"only {red} red pixels of the rider");
+        double scenery = Png.MeanDifference(still, riding, 0, 240, 1000, 250);
+        Assert.True(scenery > 8, $"the view hardly changed while riding ({scenery:0.0})");
+        var s = layout.Speed;
+        Assert.True(Png.MeanDifference(still, riding, (int)s.X, (int)s.Y, (int)s.W, (int)s.H) > 8, "the speed text did not change");
+        Assert.True(Png.MeanDifference(menu, back, 0, 0, 1280, 720) < 3, "Escape did not come back to the menu");
+    }
+
+    private static int Count(Png png, int x0, int y0, int w, int h, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (match(png.At(x, y))) n++;
+        return n;
+    }
+}

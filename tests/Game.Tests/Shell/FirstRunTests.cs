@@ -1,0 +1,66 @@
+using SkyRamp.Game.Shell;
+using SkyRamp.Game.Vehicle;
+using SkyRamp.Platform;
+using SkyRamp.Testing;
+
+namespace Game.Tests.Shell;
+
+/// <summary>A player's first run from the start scene: the menu, a ride on a bike that moves, and back.</summary>
+[Collection("ClassWide")]
+public sealed class FirstRunTests
+{
+    private static void Tap(HeadlessHost host, Key key)
+    {
+        host.Input.Press(key);
+        host.Step();
+        host.Input.Release(key);
+    }
+
+    private static bool Reaches(HeadlessHost host, string scene) => host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == scene, 2.0);
+
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(1.0 / 23.0)]
+    public void From_the_start_scene_play_rides_a_bike_and_escape_comes_back_to_the_menu(double frameSeconds)
+    {
+        using var host = new HeadlessHost(SceneNames.Start) { FrameSeconds = frameSeconds };
+
+        Assert.True(Reaches(host, "MainMenu_Qv"), "the main menu never came");
+        var loading = host.FindObject("LoadingPanel");
+        Assert.False(loading.ActiveInHierarchy);
+        host.FindObject("PlayButton").GetComponent<Button>()!.Click();
+        Assert.True(loading.ActiveInHierarchy, "the loading cover shows while the ride loads");
+        Assert.True(Reaches(host, "test-ride"), "the ride never came");
+
+        var bike = host.Find<BikeControl>();
+        float startZ = bike.Transform.Position.Z;
+        host.Input.Press(Key.Up);
+        host.RunFor(4.0);
+        host.Input.Release(Key.Up);
+        Assert.True(bike.Transform.Position.Z - startZ > 10f, $"the bike rode only {bike.Transform.Position.Z - startZ} m");
+
+        Tap(host, Key.Escape);
+        Assert.True(Reaches(host, "MainMenu_Qv"), "Escape did not leave the ride");
+        Assert.False(host.FindObject("LoadingPanel").ActiveInHierarchy, "the menu came up under a loading cover");
+
+        // The confirm key plays again, once however long it is held.
+        host.Input.Press(Key.Enter);
+        Assert.True(Reaches(host, "test-ride"), "Enter did not play");
+        Assert.Single(host.Engine.FindComponents<BikeControl>());
+    }
+
+    [Fact]
+    public void Home_from_the_level_scene_lands_on_a_menu_that_plays_not_on_a_cover()
+    {
+        using var host = new HeadlessHost(SceneNames.GamePlay);
+        host.Step(5);
+
+        host.FindObject("PauseButton").GetComponent<Button>()!.Click();
+        host.FindObject("PauseHomeButton").GetComponent<Button>()!.Click();
+
+        Assert.True(Reaches(host, "MainMenu_Qv"), "Home never reached the menu");
+        Assert.False(host.FindObject("LoadingPanel").ActiveInHierarchy);
+        Assert.True(host.FindObject("PlayButton").ActiveInHierarchy);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+    }
+}
