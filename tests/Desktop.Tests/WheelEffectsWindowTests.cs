@@ -69,22 +69,22 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
         x.RequestClose(x.FindWindow("SkyRamp"));
         Assert.Equal(0, app.WaitForExit(15));
 
+        // The dashboard, at the bottom centre, has a dark face and a red line of its own, so it is left out.
+        var d = ChaseViewLayout.At(1280, 720).Dashboard;
+        var dashboard = ((int)d.X, (int)d.Y, (int)d.W, (int)d.H);
         // Dust: pale tan puffs behind the rear wheel, over the darker dirt.
-        int dust = Count(dirt, BehindBike, p => p.R > 150 && p.G > 125 && p.B > 85 && p.R - p.B > 35 && p.R - p.B < 110);
-        int dustBefore = Count(still, BehindBike, p => p.R > 150 && p.G > 125 && p.B > 85 && p.R - p.B > 35 && p.R - p.B < 110);
+        int dust = Count(dirt, BehindBike, [dashboard], p => p.R > 150 && p.G > 125 && p.B > 85 && p.R - p.B > 35 && p.R - p.B < 110);
+        int dustBefore = Count(still, BehindBike, [dashboard], p => p.R > 150 && p.G > 125 && p.B > 85 && p.R - p.B > 35 && p.R - p.B < 110);
         Assert.True(dust > 3000 && dust > dustBefore * 3, $"{dust} dust pixels behind the bike (standing: {dustBefore})");
         // Skid marks: near-black bands on the road or the grass beside it (the slide may carry the bike off), which have none of their own.
-        int marks = Count(skid, Ground, Bike, Dark);
-        int marksBefore = Count(rolling, Ground, Bike, Dark);
+        int marks = Count(skid, Ground, [Bike, dashboard], Dark);
+        int marksBefore = Count(rolling, Ground, [Bike, dashboard], Dark);
         Assert.True(marks > 1500 && marks > marksBefore * 3, $"{marks} skid-mark pixels (before the slide: {marksBefore})");
         // The brake light: lit when braking and when standing, it throws red over the ground around the bike's
         // tail; riding on, it is dark and the ground keeps its own colour.
-        // The dashboard's red line sits in that box too, so it is left out.
-        var d = ChaseViewLayout.At(1280, 720).Dashboard;
-        var dashboard = ((int)d.X, (int)d.Y, (int)d.W, (int)d.H);
-        int lit = Count(skid, AroundBike, dashboard, RedCast);
-        int litStanding = Count(still, AroundBike, dashboard, RedCast);
-        int dark = Count(rolling, AroundBike, dashboard, RedCast);
+        int lit = Count(skid, AroundBike, [dashboard], RedCast);
+        int litStanding = Count(still, AroundBike, [dashboard], RedCast);
+        int dark = Count(rolling, AroundBike, [dashboard], RedCast);
         Assert.True(lit > 500 && dark < 100, $"{lit} red-lit pixels around the bike when braking, {dark} riding on");
         Assert.True(litStanding > 500, $"{litStanding} red-lit pixels around the bike standing");
     }
@@ -96,16 +96,16 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
     private static bool RedCast((byte R, byte G, byte B) p) => p.R - p.G > 40 && p.G > 55 && Math.Abs(p.G - p.B) < 40;
 
     private static int Count(Png png, (int X, int Y, int W, int H) box, Func<(byte R, byte G, byte B), bool> test) =>
-        Count(png, box, (0, 0, 0, 0), test);
+        Count(png, box, [], test);
 
-    /// <summary>Pixels of a box, less those of a box left out, that pass a test.</summary>
-    private static int Count(Png png, (int X, int Y, int W, int H) box, (int X, int Y, int W, int H) without, Func<(byte R, byte G, byte B), bool> test)
+    /// <summary>Pixels of a box, less those of the boxes left out, that pass a test.</summary>
+    private static int Count(Png png, (int X, int Y, int W, int H) box, (int X, int Y, int W, int H)[] without, Func<(byte R, byte G, byte B), bool> test)
     {
         int n = 0;
         for (int y = box.Y; y < box.Y + box.H && y < png.Height; y++)
             for (int x = box.X; x < box.X + box.W && x < png.Width; x++)
             {
-                if (x >= without.X && x < without.X + without.W && y >= without.Y && y < without.Y + without.H) continue;
+                if (Array.Exists(without, w => x >= w.X && x < w.X + w.W && y >= w.Y && y < w.Y + w.H)) continue;
                 if (test(png.At(x, y))) n++;
             }
         return n;
