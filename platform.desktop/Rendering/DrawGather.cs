@@ -24,14 +24,18 @@ internal sealed class DrawGather
         _lights = lists.Lights;
         Sky = lists.Skies.Count > 0 ? lists.Skies[0] : null;
 
+        // Index loops: a foreach over a read-only list interface boxes its enumerator every frame.
         _emitters.Clear();
-        foreach (var e in lists.Emitters)
-            if (e.Count > 0) _emitters.Add(e);
+        var emitters = lists.Emitters;
+        for (int k = 0; k < emitters.Count; k++)
+            if (emitters[k].Count > 0) _emitters.Add(emitters[k]);
 
         // Insertion sort: stable, so cameras of equal depth keep their activation order, and it allocates nothing.
         _cameras.Clear();
-        foreach (var cam in lists.Cameras)
+        var cameras = lists.Cameras;
+        for (int k = 0; k < cameras.Count; k++)
         {
+            var cam = cameras[k];
             int i = _cameras.Count;
             _cameras.Add(cam);
             while (i > 0 && _cameras[i - 1].Depth > cam.Depth)

@@ -53,7 +53,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public void Evict(long frame)
     {
         _dynamic.Evict(frame, EvictAfterFrames);
-        foreach (var (mesh, gpu) in _meshes.ToArray())
+        // Removing during the walk is allowed for a dictionary, and copying it first would be garbage.
+        foreach (var (mesh, gpu) in _meshes)
             if (frame - gpu.LastUsedFrame > EvictAfterFrames)
             {
                 Unload(gpu);

@@ -14,8 +14,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly LitShader _shader = new();
     private readonly SkyDrawer _sky = new();
-    private readonly NearFirst _nearFirst = new();
-    private readonly FarFirst _farFirst = new();
+    // Sorting by a comparer object makes a delegate on every sort; these are made once.
+    private readonly Comparison<VisibleItem> _nearFirst = new NearFirst().Compare;
+    private readonly Comparison<VisibleItem> _farFirst = new FarFirst().Compare;
     private readonly Material _material;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures;
@@ -52,7 +53,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_gather.Cameras.Count == 0) return;
         CollectRenderers();
         var (sunDir, sunColor) = CollectLights();
-        foreach (var cam in _gather.Cameras) DrawCamera(cam, screenW, screenH, sunDir, sunColor, frame);
+        // Index loops over the gathered lists: a foreach over their interface type would box an enumerator each frame.
+        var cameras = _gather.Cameras;
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], screenW, screenH, sunDir, sunColor, frame);
         if (frame % 120 == 0)
         {
             _meshes.Evict(frame);
@@ -63,8 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void CollectRenderers()
     {
         _candidates.Clear();
-        foreach (var r in _gather.Renderers)
-            if (_culling.TryCandidate(r, _primitives, out var c)) _candidates.Add(c);
+        var renderers = _gather.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (_culling.TryCandidate(renderers[i], _primitives, out var c)) _candidates.Add(c);
     }
 
     /// <summary>The sun's direction (world space, the way its light travels) and colour, and the point lights.</summary>
@@ -73,8 +77,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pointPositions.Clear();
         _pointColors.Clear();
         Light? sun = null;
-        foreach (var l in _gather.Lights)
+        var lights = _gather.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.Kind == LightKind.Directional) sun ??= l;
             else if (_pointPositions.Count < LitShader.MaxPointLights)
             {
@@ -87,6 +93,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         Vector3 color = sun != null ? sun.Color.Rgb() * sun.Intensity * 0.7f : new Vector3(0.45f);
         return (dir, color);
+    }
+
+    private static readonly SkyLook NoSky = new();
+    private (Color Clear, SkyLook Look)? _clearSky;
+
+    /// <summary>The sky made from a camera's clear colour, kept while the colour stays (a new one each frame would be garbage).</summary>
+    private SkyLook SkyFromClearColor(Color clear)
+    {
+        if (_clearSky is { } kept && kept.Clear == clear) return kept.Look;
+        var look = SkyLook.FromClearColor(clear);
+        _clearSky = (clear, look);
+        return look;
     }
 
     private void DrawCamera(Camera cam, int screenW, int screenH, Vector3 sunDir, Vector3 sunColor, long frame)
@@ -102,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = SafeNormalize(Vector3.Cross(up, fwd), Vector3.UnitX);
         up = Vector3.Cross(fwd, right);
 
-        var look = cam.DrawSky ? _gather.Sky?.Look ?? SkyLook.FromClearColor(cam.ClearColor) : null;
+        var look = cam.DrawSky ? _gather.Sky?.Look ?? SkyFromClearColor(cam.ClearColor) : null;
         var fogColor = look != null ? look.Horizon.Rgb() : cam.ClearColor.Rgb();
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.ClearBackground(new Color(fogColor.X, fogColor.Y, fogColor.Z).ToRl());
@@ -119,7 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        var air = look ?? new SkyLook();
+        var air = look ?? NoSky;
         float fogEnd = air.FogEnd > 0f ? MathF.Min(air.FogEnd, far) : far;
         float fogStart = Math.Clamp(air.FogStart, 0f, fogEnd * 0.95f);
         _shader.SetScene(eye, air.AmbientSky.Rgb(), air.AmbientGround.Rgb(), WorldToGl.Mirror(sunDir), sunColor,

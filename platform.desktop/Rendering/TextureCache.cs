@@ -57,7 +57,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Evict(long frame)
     {
-        foreach (var (tex, e) in _textures.ToArray())
+        // Removing during the walk is allowed for a dictionary, and copying it first would be garbage.
+        foreach (var (tex, e) in _textures)
             if (frame - e.LastUsedFrame > EvictAfterFrames)
             {
                 Raylib.UnloadTexture(e.Gpu);
