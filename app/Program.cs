@@ -72,13 +72,14 @@ internal static class Program
         }
 
         using var log = new Log();
+        using var signals = new ShutdownSignals(log);
         var game = new GameSetup(new GameOptions
         {
             DataDir = cl.DataDir,
             InstallServices = (e, folders) => StandInServices.Install(e, folders, offAndroid: cl.OffAndroid, installedPackages: cl.InstalledPackages),
             StartAdConfiguration = true,
         });
-        if (cl.Headless) return RunHeadless(log, game, cl, scene);
+        if (cl.Headless) return RunHeadless(log, game, cl, scene, signals);
 
         var input = new RaylibInput();
         var audio = new RaylibAudio(log);
@@ -91,10 +92,10 @@ internal static class Program
             Height = cl.Height,
         });
         game.Install(engine);
-        return RunWindow(engine, cl, scene, input, audio);
+        return RunWindow(engine, cl, scene, signals, input, audio);
     }
 
-    private static int RunWindow(Engine engine, CommandLine cl, string scene, RaylibInput input, RaylibAudio audio)
+    private static int RunWindow(Engine engine, CommandLine cl, string scene, ShutdownSignals signals, RaylibInput input, RaylibAudio audio)
     {
         DesktopWindow window;
         try
@@ -113,7 +114,7 @@ internal static class Program
             audio.Open();
             Startup?.Mark("sound");
             using var drawer = new FrameDrawer(engine.Log, Startup);
-            var loop = new DesktopLoop(engine, window, input, drawer);
+            var loop = new DesktopLoop(engine, window, input, drawer) { StopRequested = () => signals.Requested };
             engine.Log.Info($"Starting on scene \"{scene}\".");
             engine.Scenes.LoadScene(scene);
             Startup?.Mark("scene");
@@ -128,7 +129,7 @@ internal static class Program
     }
 
     /// <summary>The headless host the tests use: a fixed 1/60 s step, the interface pass into a recorder, silence.</summary>
-    private static int RunHeadless(Log log, GameSetup game, CommandLine cl, string scene)
+    private static int RunHeadless(Log log, GameSetup game, CommandLine cl, string scene, ShutdownSignals signals)
     {
         if (cl.Screenshot != null) Console.Error.WriteLine("skyramp: --screenshot needs a window; ignored with --headless");
         using var host = new HeadlessHost(new HeadlessHostOptions { Log = log, Width = cl.Width, Height = cl.Height });
@@ -137,13 +138,14 @@ internal static class Program
         long frames = cl.Frames > 0 ? cl.Frames : CommandLine.DefaultHeadlessFrames;
         var allocations = new FrameAllocations(frames);
         var clock = Stopwatch.StartNew();
-        for (long i = 0; i < frames; i++)
+        long done = 0;
+        for (; done < frames && !signals.Requested; done++)
         {
             host.Step();
             allocations.FrameDone();
         }
         double real = clock.Elapsed.TotalSeconds;
-        Console.WriteLine(Summary("headless", frames, host.Engine.Clock.GameTime, real) + ", " + allocations.Summary);
+        Console.WriteLine(Summary("headless", done, host.Engine.Clock.GameTime, real) + ", " + allocations.Summary);
         return ExitOk;
     }
 

@@ -24,6 +24,9 @@ public sealed class DesktopLoop
     /// <summary>Real time of every frame after the first (which includes start-up work).</summary>
     public FrameTimes Times { get; } = new();
     public double RealSeconds { get; private set; }
+
+    /// <summary>Asked before every frame; true ends the run as closing the window would (a signal to stop).</summary>
+    public Func<bool>? StopRequested { get; init; }
     /// <summary>Bytes allocated per frame after the warm-up frames.</summary>
     public FrameAllocations Allocations { get; private set; } = new();
 
@@ -33,7 +36,7 @@ public sealed class DesktopLoop
         var clock = Stopwatch.StartNew();
         Allocations = new FrameAllocations(maxFrames);
         double last = 0;
-        while (!_window.CloseRequested)
+        while (!_window.CloseRequested && StopRequested?.Invoke() != true)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = Frames == 0 ? 1.0 / 60.0 : now - last;

@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace SkyRamp.Desktop.Tests;
 
 /// <summary>The real skyramp executable run as a child process, with its output lines gathered as they come.</summary>
-public sealed class AppProcess : IDisposable
+public sealed partial class AppProcess : IDisposable
 {
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
@@ -88,6 +89,15 @@ public sealed class AppProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Sends a signal (SIGTERM = 15, SIGINT = 2...) to the game process.</summary>
+    public void Signal(int signal)
+    {
+        if (Kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
 
     /// <summary>Ends the process if it is still running (a test that failed half-way).</summary>
     public void Stop()
