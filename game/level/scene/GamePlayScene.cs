@@ -62,6 +62,7 @@ public sealed class GamePlayScene : ISceneDefinition
         songs.music2 = GameSounds.EndlessMusic;
 
         Skidmarks.Create(engine);
+        PickupEffects.Create(engine);
 
         GamePlayInterface.Build(engine, manager);
         // The dashboard and the on-screen controls live in the control panel, so they hide with it.
