@@ -14,8 +14,8 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
     // The chase view puts the bike's tail in the middle of the lower half of the frame.
     private static readonly (int X, int Y, int W, int H) BehindBike = (440, 420, 400, 300);
     private static readonly (int X, int Y, int W, int H) AroundBike = (400, 280, 480, 320);
-    // Below the horizon, left of the buttons on the right.
-    private static readonly (int X, int Y, int W, int H) Ground = (0, 180, 900, 540);
+    // Well below the horizon (where far ramps stand dark), left of the buttons on the right.
+    private static readonly (int X, int Y, int W, int H) Ground = (0, 240, 900, 480);
     // The bike and rider themselves, whose tyres and trousers are as dark as the marks.
     private static readonly (int X, int Y, int W, int H) Bike = (540, 160, 200, 420);
 
