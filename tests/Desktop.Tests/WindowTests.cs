@@ -24,7 +24,17 @@ public sealed class WindowTests(XDisplay display)
         {
             Assert.True(code == 0, $"exit {code}; output:\n{app.Output}");
             Assert.Contains("Starting on scene \"GamePlay\".", app.Lines);
-            Assert.Contains(app.Lines, l => l.StartsWith("window: 20 frames", StringComparison.Ordinal));
+            var summary = Assert.Single(app.Lines, l => l.StartsWith("window: 20 frames", StringComparison.Ordinal));
+            Assert.Matches(@", alloc/frame \d+ B$", summary);
+            // Where the time to the first frame went, phase by phase, adding up to the total.
+            var startup = Assert.Single(app.Lines, l => l.StartsWith("Start-up to first frame ", StringComparison.Ordinal));
+            var m = System.Text.RegularExpressions.Regex.Match(startup,
+                @"^Start-up to first frame (\d+) ms: runtime (\d+) set-up (\d+) window (\d+) sound (\d+) fonts (\d+) shaders (\d+) scene (\d+) first frame (\d+)$");
+            Assert.True(m.Success, startup);
+            int total = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            int sum = Enumerable.Range(2, 8).Sum(g => int.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.InRange(sum, total - 8, total + 8); // each phase is rounded on its own
+            Assert.True(total > 0);
         }
         var png = Png.Load(shot);
         Assert.Equal(expectW, png.Width);
