@@ -22,7 +22,7 @@ public sealed class DesktopLoop
 
     public long Frames { get; private set; }
     /// <summary>Real time of every frame after the first (which includes start-up work).</summary>
-    public FrameTimes Times { get; } = new();
+    public FrameTimes Times { get; private set; } = new();
     public double RealSeconds { get; private set; }
 
     /// <summary>Asked before every frame; true ends the run as closing the window would (a signal to stop).</summary>
@@ -35,6 +35,8 @@ public sealed class DesktopLoop
     {
         var clock = Stopwatch.StartNew();
         Allocations = new FrameAllocations(maxFrames);
+        // A run of known length gets room for all its frame times; an open-ended one starts with ten minutes' worth.
+        Times = new FrameTimes(maxFrames > 0 ? (int)Math.Min(maxFrames, 1_000_000) : 36_000);
         double last = 0;
         while (!_window.CloseRequested && StopRequested?.Invoke() != true)
         {

@@ -3,7 +3,10 @@ namespace SkyRamp.Platform.Desktop;
 /// <summary>Real frame times of a window run, for the percentiles the run reports when it ends.</summary>
 public sealed class FrameTimes
 {
-    private readonly List<double> _seconds = new();
+    private readonly List<double> _seconds;
+
+    /// <summary>Room for <paramref name="expectedFrames"/> up front, so recording a run's frames does not grow the list mid-run.</summary>
+    public FrameTimes(int expectedFrames = 0) => _seconds = new List<double>(Math.Max(0, expectedFrames));
 
     public int Count => _seconds.Count;
 
