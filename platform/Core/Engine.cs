@@ -25,12 +25,12 @@ public sealed class Engine : IDisposable
 
     private readonly Action<Exception> _mainThreadFailed;
 
-    public EngineOptions Options { get; }
+    internal EngineOptions Options { get; }
     public Log Log { get; }
     public Clock Clock { get; }
-    public Lifecycle Lifecycle { get; }
+    internal Lifecycle Lifecycle { get; }
     public RoutineRunner Routines { get; }
-    public DelayedCalls DelayedCalls { get; }
+    internal DelayedCalls DelayedCalls { get; }
     public SceneManager Scenes { get; }
     public MainThreadQueue MainThread { get; }
     public InputState Input { get; }

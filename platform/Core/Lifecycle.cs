@@ -23,7 +23,7 @@ namespace SkyRamp.Platform;
 /// created and activated callbacks run after the builder finishes and before any start.
 /// Passes iterate over snapshots, so components added during a pass join the next one.
 /// </summary>
-public sealed class Lifecycle
+internal sealed class Lifecycle
 {
     private readonly Engine _engine;
     private readonly List<Component> _all = new();

@@ -6,7 +6,7 @@ namespace SkyRamp.Platform;
 /// Named delayed calls: an operation of a component called by name after a delay in game time,
 /// once or repeatedly. They survive deactivation and end on destroy or cancel.
 /// </summary>
-public sealed class DelayedCalls
+internal sealed class DelayedCalls
 {
     private sealed record Entry(Component Owner, string Operation, MethodInfo Method)
     {
