@@ -1,0 +1,163 @@
+using System.Numerics;
+using SkyRamp.Game.Level.Track;
+using SkyRamp.Game.Vehicle;
+using SkyRamp.Platform;
+
+namespace SkyRamp.Game.Level;
+
+/// <summary>
+/// Rides the bike along the track's centre line through the chase camera's input operations, as a player on the
+/// on-screen controls would: steering at a point ahead on the line, holding the planned speed (fast enough for
+/// each gap ahead, slower in curves and on beams) and using nitro when far below it. It waits for the level
+/// content to exist; in the level scene it shows the chase camera itself when no opening flight will.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>The chase camera whose operations it calls; the level manager's when empty.</summary>
+    public BikeCamera? camera;
+    public BikeControl? bike;
+    public TrackInfo? track;
+    /// <summary>Seconds from the bike's first move to the finish line, once crossed; negative before.</summary>
+    public float finishTime = -1f;
+    public bool Finished => finishTime >= 0f;
+    /// <summary>Index of the nearest centre-line sample.</summary>
+    public int index;
+
+    private float _startTime = -1f;
+    private float _throttle, _back, _steer;
+    private bool _nitro, _brake;
+
+    protected override void OnPhysicsStep()
+    {
+        if (!Ready()) return;
+        var bikeNow = bike!;
+        var layout = track!.Layout!;
+        var cam = camera!;
+        var body = bikeNow.myRigidbody;
+        if (body == null) return;
+        if (_startTime < 0f) _startTime = Time.GameTime;
+
+        var p = bikeNow.Transform.Position;
+        index = layout.Nearest(p, index);
+        var here = layout.Samples[index];
+        float v = Vector3.Dot(body.Velocity, here.Forward);
+
+        if (!Finished && FinishDistance(layout) is { } line && here.Distance >= line)
+            finishTime = Time.GameTime - _startTime;
+
+        if (Finished)
+        {
+            Apply(cam, 0f, -1f, 0f, false, false);
+            return;
+        }
+
+        // Aim at a point ahead on the line, further the faster the bike goes.
+        float look = Math.Clamp(5f + 0.45f * v, 6f, 24f);
+        var aim = PointAt(layout, here.Distance + look);
+        var flatF = Flat(bikeNow.Transform.Forward);
+        var flatR = new Vector3(flatF.Z, 0f, -flatF.X);
+        var to = aim - p;
+        float err = MathF.Atan2(Vector3.Dot(to, flatR), Vector3.Dot(to, flatF));
+        float dist = MathF.Max(1f, new Vector2(to.X, to.Z).Length());
+        // Pure pursuit: the wheel angle that arcs through the aim point, over what full lock gives at this speed.
+        const float wheelBase = 1.4f;
+        float want = MathF.Atan(2f * wheelBase * MathF.Sin(err) / dist) * MathX.Rad2Deg;
+        float full = bikeNow.SteerAngleFor(1f, bikeNow.bikeSetting.maxSteerAngle, bikeNow.speed);
+        float steer = Math.Clamp(want / MathF.Max(0.5f, full) * 1.6f, -1f, 1f);
+        if (!bikeNow.grounded) steer = 0f;
+
+        // Speed: the plan a little ahead, since the bike takes time to get there.
+        float target = Plan(layout, here.Distance, v);
+        float throttle, back = 0f;
+        bool nitro = false;
+        if (!bikeNow.grounded) throttle = _throttle;
+        else if (v < target)
+        {
+            throttle = Math.Clamp(0.35f + (target - v) * 0.5f, 0f, 1f);
+            nitro = target - v > 5f && bikeNow.currentGear >= 2;
+        }
+        else if (v < target + 1.5f) throttle = 0.25f;
+        else if (v < target + 4f) throttle = 0f;
+        else
+        {
+            throttle = 0f;
+            back = -1f;
+        }
+        Apply(cam, throttle, back, steer, nitro, false);
+    }
+
+    private float Plan(TrackLayout layout, float at, float v)
+    {
+        float target = float.MaxValue;
+        float need = 0f;
+        float ahead = Math.Clamp(v * 1.2f, 4f, 40f);
+        var s = layout.Samples;
+        for (int i = index; i < s.Count && s[i].Distance <= at + ahead; i++)
+        {
+            // Brake in time for what comes, but never plan below what a coming gap needs.
+            target = MathF.Min(target, s[i].TargetSpeed);
+            need = MathF.Max(need, s[i].MinSpeed);
+        }
+        if (target == float.MaxValue) target = s[index].TargetSpeed;
+        return MathF.Max(target, need * 1.04f);
+    }
+
+    private static float? FinishDistance(TrackLayout layout)
+    {
+        int last = layout.Track.Pieces.Count - 1;
+        if (last < 0 || layout.Track.Pieces[last].Kind != TrackPieceKind.finish) return null;
+        return layout.Samples[layout.Spans[last].First].Distance + TrackBuilder.FinishLineInto;
+    }
+
+    private void Apply(BikeCamera cam, float throttle, float back, float steer, bool nitro, bool brake)
+    {
+        if (throttle != _throttle) cam.BikeAccelForward(_throttle = throttle);
+        if (back != _back) cam.BikeAccelBack(_back = back);
+        if (steer != _steer) cam.BikeSteer(_steer = steer);
+        if (nitro != _nitro) cam.BikeShift(_nitro = nitro);
+        if (brake != _brake) cam.BikeHandBrake(_brake = brake);
+    }
+
+    private static Vector3 PointAt(TrackLayout layout, float distance)
+    {
+        var s = layout.Samples;
+        if (distance >= s[^1].Distance) return s[^1].Position + s[^1].Forward * (distance - s[^1].Distance);
+        int lo = 0, hi = s.Count - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (s[mid].Distance <= distance) lo = mid;
+            else hi = mid;
+        }
+        float t = (distance - s[lo].Distance) / MathF.Max(1e-4f, s[hi].Distance - s[lo].Distance);
+        return Vector3.Lerp(s[lo].Position, s[hi].Position, t);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0f, v.Z);
+        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+    }
+
+    /// <summary>Finds the bike, the track and the chase camera once the level content exists.</summary>
+    private bool Ready()
+    {
+        if (bike != null && track?.Layout != null && camera != null) return BikeUnderCamera();
+        if (Gamplay_Manger.Instance != null && !InstPrefabs.complete) return false;
+        bike ??= Engine.FindWithTag("Player")?.GetComponent<BikeControl>();
+        track ??= Engine.FindComponent<TrackInfo>();
+        var manager = Gamplay_Manger.Instance;
+        camera ??= manager?.camScript ?? BikeCamera.instance;
+        if (bike == null || track?.Layout == null || camera == null) return false;
+        // No opening flight to hand over to the chase camera: show it now, as the flight's end would.
+        if (manager?.Bike_camera is { ActiveSelf: false } rig && trackcamani2.instant == null) rig.SetActive(true);
+        bike.controlMode = BikeControl.ControlMode.touch;
+        return BikeUnderCamera();
+    }
+
+    private bool BikeUnderCamera()
+    {
+        if (camera!.target == null) camera.target = bike!.Transform;
+        return true;
+    }
+}
