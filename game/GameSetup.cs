@@ -27,6 +27,7 @@ public sealed class GameSetup(GameOptions options) : IGameInstaller
         engine.Input.Map = InputActions.CreateMap();
         engine.Services.Add(AdConfigSettings.Resolve(options.AdConfigPassPhrase));
         engine.Interface.ClickClip = Content.Sounds.GameSounds.ButtonClick;
+        if (engine.Services.Get<SkyRamp.Services.IAssetService>() is { } assets) Level.LevelContent.Register(assets, folders);
         BuildList.RegisterAll(engine);
         if (options.StartAdConfiguration) AdConfigStartup.Install(engine);
     }

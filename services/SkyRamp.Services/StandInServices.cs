@@ -18,5 +18,6 @@ public static class StandInServices
         engine.Services.Add<IDevicePlatform>(new DevicePlatform(isAndroid: !offAndroid));
         engine.Services.Add<IPackageManager>(new PackageManager(installedPackages));
         engine.Services.Add<IAudienceNetworkSdk>(new AudienceNetworkSdk(engine));
+        engine.Services.Add<IAssetService>(new AssetService(engine));
     }
 }

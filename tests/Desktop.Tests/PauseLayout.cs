@@ -29,7 +29,8 @@ public sealed class PauseLayout
 
     public static PauseLayout At(int w, int h)
     {
-        using var host = new HeadlessHost("GamePlay");
+        // The level the menu would have stored, so the level content loads.
+        using var host = new HeadlessHost("GamePlay", beforeStart: e => e.Settings.SetInt("level_number", 1));
         host.Step(2);
         var pauseButton = host.FindObject("PauseButton").GetComponent<Button>()!;
         var panelObject = host.FindObject("PausePanel");

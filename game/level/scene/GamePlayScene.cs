@@ -8,7 +8,7 @@ using SkyRamp.Platform;
 namespace SkyRamp.Game.Level;
 
 /// <summary>
-/// The level scene of the main flow: cameras, sun, ground, the gameplay manager with its sounds and respawn marker,
+/// The level scene of the main flow: cameras, sun, the level content loader, the gameplay manager with its sounds and respawn marker,
 /// the canvas, and the analytics initialiser. The track and the bike are loaded into it after it starts.
 /// </summary>
 public sealed class GamePlayScene : ISceneDefinition
@@ -30,7 +30,12 @@ public sealed class GamePlayScene : ISceneDefinition
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
 
-        BuildGround(engine);
+        // The track and the bike are level content, created by address once the scene has started.
+        var references = engine.CreateObject("AssetRefPrefabs").AddComponent<AssetRefPrefabs>();
+        references.Levels = LevelContent.LevelReferences();
+        references.bikes = LevelContent.BikeReferences();
+        references.Endless = new SkyRamp.Services.AssetReference(LevelContent.EndlessAddress);
+        engine.CreateObject("InstPrefabs").AddComponent<InstPrefabs>();
 
         var manager = engine.CreateObject("GameplayManager").AddComponent<Gamplay_Manger>();
 
@@ -47,7 +52,7 @@ public sealed class GamePlayScene : ISceneDefinition
 
         // Checkpoints move it; the respawn puts the bike on it.
         var marker = engine.CreateObject("BikePostionSet");
-        marker.Transform.Position = new Vector3(0f, 1f, 0f);
+        marker.Transform.Position = LevelContent.BikeStart + new Vector3(0f, 0.3f, 0f);
         manager.BikePostionSet = marker;
 
         manager.CheckPointSound = Sound(engine, "CheckPointSound", GameSounds.Checkpoint);
@@ -71,25 +76,6 @@ public sealed class GamePlayScene : ISceneDefinition
         engine.CreateObject("LevelKeys").AddComponent<LevelKeys>().manager = manager;
 
         engine.CreateObject("AnalyticsInitialiser").AddComponent<AnalyticsInitialiser>();
-    }
-
-    private static void BuildGround(Engine engine)
-    {
-        Slab(engine, "Ground", new Vector3(0f, -0.5f, 0f), Vector3.Zero, new Vector3(400f, 1f, 400f), new Color(0.33f, 0.5f, 0.28f));
-        // A road strip and a ramp, so the first view is not an empty field.
-        Slab(engine, "Road", new Vector3(0f, 0.01f, 40f), Vector3.Zero, new Vector3(8f, 0.02f, 120f), new Color(0.22f, 0.22f, 0.24f));
-        Slab(engine, "Ramp", new Vector3(0f, 1.2f, 30f), new Vector3(-12f, 0f, 0f), new Vector3(8f, 0.4f, 12f), new Color(0.85f, 0.45f, 0.12f));
-    }
-
-    private static void Slab(Engine engine, string name, Vector3 position, Vector3 euler, Vector3 size, Color colour)
-    {
-        var slab = engine.CreateObject(name);
-        slab.Transform.Position = position;
-        slab.Transform.EulerAngles = euler;
-        slab.Transform.LocalScale = size;
-        var r = slab.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cube;
-        r.Color = colour;
     }
 
     private static AudioSource Sound(Engine engine, string name, AudioClip clip)

@@ -9,12 +9,13 @@ namespace Game.Tests.Level;
 
 /// <summary>
 /// The level scene in a headless host, with keys stored before it loads, an empty stand-in for the main menu, and
-/// the analytics start-up already through (unless asked otherwise).
+/// the analytics start-up already through (unless asked otherwise). The level content (track and bike) is only
+/// created when asked for: most tests here are about the manager, with the content stood in.
 /// </summary>
 internal sealed class GamePlayHost : IDisposable
 {
     public GamePlayHost(int mode = 0, int? level = null, int compare = 0, int cashin = 0, bool offline = false,
-        DependencyStatus analytics = DependencyStatus.Available, bool settle = true)
+        DependencyStatus analytics = DependencyStatus.Available, bool settle = true, bool content = false, int bike = 0)
     {
         Host = new HeadlessHost(SceneNames.GamePlay, offline: offline, beforeStart: e =>
         {
@@ -23,10 +24,12 @@ internal sealed class GamePlayHost : IDisposable
             if (level is int l) ProgressKeys.LevelNumber.Write(store, l);
             ProgressKeys.Compare.Write(store, compare);
             ProgressKeys.Cashin.Write(store, cashin);
+            ProgressKeys.VchlNumber.Write(store, bike);
             ((AnalyticsService)e.Services.Require<IAnalyticsService>()).DependencyResult = analytics;
             if (!e.Scenes.IsRegistered(SceneNames.MainMenu_Qv))
                 e.Scenes.Register(SceneNames.MainMenu_Qv, (_, en) => en.CreateObject("MainMenuStandIn"));
         });
+        if (!content) Host.FindObject("InstPrefabs").GetComponent<InstPrefabs>()!.Enabled = false;
         if (settle) Host.Step(5);
     }
 

@@ -60,7 +60,7 @@ public sealed class GamePlaySceneTests
     [InlineData("BikeCameraRig", false)]
     [InlineData("MainCamera", true)]
     [InlineData("Sun", true)]
-    [InlineData("Ground", true)]
+    [InlineData("InstPrefabs", true)]
     public void A_level_mode_start_shows_the_play_view_only(string name, bool shown)
     {
         using var game = new GamePlayHost();

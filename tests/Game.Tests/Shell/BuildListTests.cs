@@ -25,7 +25,8 @@ public sealed class BuildListTests
     [MemberData(nameof(Registered))]
     public void Every_scene_of_the_build_loads_and_runs_without_an_error_line(string name)
     {
-        using var host = new HeadlessHost(name);
+        // The level scene plays the level the menu stored.
+        using var host = new HeadlessHost(name, beforeStart: e => ProgressKeys.LevelNumber.Write(e.Settings, 1));
 
         Assert.Equal(name, host.Engine.Scenes.ActiveScene?.Name);
         Assert.NotEmpty(host.Engine.Scenes.ActiveScene!.Roots);
