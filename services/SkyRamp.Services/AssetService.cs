@@ -78,5 +78,21 @@ public sealed class AssetService : IAssetService
         return op.Task;
     }
 
-    private void Later(Action work) => _engine.MainThread.PostAfterFrames(_engine.Clock.FrameCount, Math.Max(1, LatencyFrames), work);
+    /// <summary>
+    /// Runs <paramref name="work"/> on the main thread a few frames from now. It runs with no synchronisation
+    /// context, so the awaiting code continues right there, inside the frame, whatever context the host thread has.
+    /// </summary>
+    private void Later(Action work) => _engine.MainThread.PostAfterFrames(_engine.Clock.FrameCount, Math.Max(1, LatencyFrames), () =>
+    {
+        var saved = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(saved);
+        }
+    });
 }

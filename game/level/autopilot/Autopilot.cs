@@ -22,6 +22,8 @@ public sealed class Autopilot : Component
     public bool Finished => finishTime >= 0f;
     /// <summary>Index of the nearest centre-line sample.</summary>
     public int index;
+    /// <summary>When set, rides at this speed (m/s) everywhere instead of the track's plan (for measuring jumps).</summary>
+    public float? holdSpeed;
 
     private float _startTime = -1f;
     private float _throttle, _back, _steer;
@@ -67,7 +69,7 @@ public sealed class Autopilot : Component
         if (!bikeNow.grounded) steer = 0f;
 
         // Speed: the plan a little ahead, since the bike takes time to get there.
-        float target = Plan(layout, here.Distance, v);
+        float target = holdSpeed ?? Plan(layout, here.Distance, v);
         float throttle, back = 0f;
         bool nitro = false;
         if (!bikeNow.grounded) throttle = _throttle;

@@ -16,21 +16,34 @@ public static class TrackSpeedPlan
     public const float CurveGrip = 7f;
     public const float Braking = 5f;
     /// <summary>Acceleration the run-up is credited with on level road (the bike does better at low speed).</summary>
-    public const float Acceleration = 2.2f;
+    public const float Acceleration = 3.5f;
     public const float MaxSpeed = 40f;
-    /// <summary>Downward acceleration in the air: gravity and the press the bike applies to each airborne wheel.</summary>
-    public const float AirGravity = 9.81f + 2f * 1000f / 400f;
+    /// <summary>
+    /// Downward acceleration in the air, fitted to measured flights: gravity and the press the bike applies to an
+    /// airborne wheel, less what the body's lift over the lip gives back.
+    /// </summary>
+    public const float AirGravity = 13.5f;
+    /// <summary>
+    /// A kicker launches the bike lower than its lip: the suspension soaks up the bend and the grip assistance
+    /// holds the nose down. Measured: below about this angle a kicker gives no lift at all…
+    /// </summary>
+    public const float DeadLaunchAngle = 13f;
+    /// <summary>…and above it the bike leaves at about this share of the rest.</summary>
+    public const float LaunchShare = 0.7f;
     /// <summary>The bike should touch down this far past the end of the gap.</summary>
-    public const float LandingClearance = 4f;
+    public const float LandingClearance = 2.5f;
     /// <summary>The take-off speed aimed at, over the least that clears the gap.</summary>
     public const float JumpMargin = 1.12f;
     /// <summary>How far back from a lip the jump speed is held.</summary>
     public const float RunUp = 200f;
 
-    /// <summary>The least take-off speed (m/s) that lands <paramref name="distance"/> ahead and <paramref name="drop"/> lower, or +∞.</summary>
+    /// <summary>The angle a bike really leaves a lip of <paramref name="lipDegrees"/> at.</summary>
+    public static float LaunchAngle(float lipDegrees) => MathF.Max(0f, lipDegrees - DeadLaunchAngle) * LaunchShare;
+
+    /// <summary>The least take-off speed (m/s) from a lip of <paramref name="angleDegrees"/> that lands <paramref name="distance"/> ahead and <paramref name="drop"/> lower, or +∞.</summary>
     public static float JumpSpeed(float angleDegrees, float distance, float drop)
     {
-        float a = angleDegrees * MathF.PI / 180f;
+        float a = LaunchAngle(angleDegrees) * MathF.PI / 180f;
         float c = MathF.Cos(a);
         float denominator = 2f * c * c * (distance * MathF.Tan(a) + drop);
         if (denominator <= 0f) return float.PositiveInfinity;
@@ -40,7 +53,7 @@ public static class TrackSpeedPlan
     /// <summary>How far ahead a take-off at <paramref name="speed"/> touches down <paramref name="drop"/> lower.</summary>
     public static float JumpRange(float angleDegrees, float speed, float drop)
     {
-        float a = angleDegrees * MathF.PI / 180f;
+        float a = LaunchAngle(angleDegrees) * MathF.PI / 180f;
         float vx = speed * MathF.Cos(a), vy = speed * MathF.Sin(a);
         float t = (vy + MathF.Sqrt(vy * vy + 2f * AirGravity * MathF.Max(0f, drop))) / AirGravity;
         return vx * t;

@@ -15,7 +15,7 @@ namespace Game.Tests.Level;
 internal sealed class GamePlayHost : IDisposable
 {
     public GamePlayHost(int mode = 0, int? level = null, int compare = 0, int cashin = 0, bool offline = false,
-        DependencyStatus analytics = DependencyStatus.Available, bool settle = true, bool content = false, int bike = 0)
+        DependencyStatus analytics = DependencyStatus.Available, bool settle = true, bool content = false, int bike = 0, Action<Engine>? prepare = null)
     {
         Host = new HeadlessHost(SceneNames.GamePlay, offline: offline, beforeStart: e =>
         {
@@ -26,6 +26,7 @@ internal sealed class GamePlayHost : IDisposable
             ProgressKeys.Cashin.Write(store, cashin);
             ProgressKeys.VchlNumber.Write(store, bike);
             ((AnalyticsService)e.Services.Require<IAnalyticsService>()).DependencyResult = analytics;
+            prepare?.Invoke(e);
             if (!e.Scenes.IsRegistered(SceneNames.MainMenu_Qv))
                 e.Scenes.Register(SceneNames.MainMenu_Qv, (_, en) => en.CreateObject("MainMenuStandIn"));
         });
