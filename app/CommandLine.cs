@@ -23,8 +23,14 @@ internal sealed class CommandLine
     /// <summary>Package ids the simulated handset has installed.</summary>
     public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
     public bool RideReport { get; private set; }
-    /// <summary>Bike index for the ride report (0 to 7).</summary>
-    public int Bike { get; private set; }
+    /// <summary>Level, bike (0 to 7, also the ride report's) and mode to store before the first scene, as the menus would; null leaves the store alone.</summary>
+    public int? Level { get; private set; }
+    public int? Bike { get; private set; }
+    public int? Mode { get; private set; }
+    /// <summary>The autopilot rides every level scene.</summary>
+    public bool Autopilot { get; private set; }
+    /// <summary>A level option was given, so the run starts on the level scene unless --scene says otherwise.</summary>
+    public bool PlaysLevel => Level != null || Bike != null || Mode != null || Autopilot;
 
     public const string Usage = """
         Usage: skyramp [options]
@@ -42,7 +48,13 @@ internal sealed class CommandLine
           --installed-packages ID,ID...
                              package ids the simulated handset has installed (promotions of them are skipped)
           --ride-report      ride the standard manoeuvres headless and print the figures
-          --bike K           the bike for the ride report, 0 to 7 (default 0)
+          --level N          store level N (1 to 20) before the first scene, as the level menu would
+          --bike K           store bike K (0 to 7) of the bike list, as the garage would
+                             (and the bike for the ride report; default 0)
+          --mode M           store mode M (0 levels, 1 endless, 2 the alternative flow's third mode)
+          --autopilot        let the autopilot ride the level (for tests and demonstrations)
+                             A level option starts on the level scene unless --scene is given;
+                             --headless with --autopilot runs until the level ends and names the outcome.
           --help             show this help
         F12 saves a screenshot into the data folder. A window run ends with a summary line
         that gives the frame-time percentiles (p50, p95, p99).
@@ -115,6 +127,19 @@ internal sealed class CommandLine
                         return Fail($"{a} needs a size in pixels from 64 to 16384", out error);
                     if (a == "--width") c.Width = px;
                     else c.Height = px;
+                    break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1 || level > 20)
+                        return Fail("--level needs a level from 1 to 20", out error);
+                    c.Level = level;
+                    break;
+                case "--mode":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int mode) || mode > 2)
+                        return Fail("--mode needs a mode from 0 to 2", out error);
+                    c.Mode = mode;
+                    break;
+                case "--autopilot":
+                    c.Autopilot = true;
                     break;
                 default:
                     return Fail($"unknown option {a}", out error);

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using SkyRamp.Game;
+using SkyRamp.Game.Level;
+using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
 using SkyRamp.Platform.Desktop;
 using SkyRamp.Platform.Hosting;
@@ -54,11 +56,11 @@ internal static class Program
         }
         if (cl.RideReport)
         {
-            SkyRamp.Testing.RideReport.Print(Console.Out, cl.Bike);
+            SkyRamp.Testing.RideReport.Print(Console.Out, cl.Bike ?? 0);
             return ExitOk;
         }
 
-        string scene = cl.Scene ?? BuildList.Scenes[0].Name;
+        string scene = cl.Scene ?? (cl.PlaysLevel ? SceneNames.GamePlay : BuildList.Scenes[0].Name);
         if (!BuildList.Scenes.Any(d => d.Name == scene))
         {
             Console.Error.WriteLine($"skyramp: unknown scene \"{scene}\"; the scenes are: {string.Join(", ", BuildList.Scenes.Select(d => d.Name))}");
@@ -92,6 +94,7 @@ internal static class Program
             Height = cl.Height,
         });
         game.Install(engine);
+        PrepareLevel(engine, cl);
         return RunWindow(engine, cl, scene, signals, input, audio);
     }
 
@@ -134,19 +137,46 @@ internal static class Program
         if (cl.Screenshot != null) Console.Error.WriteLine("skyramp: --screenshot needs a window; ignored with --headless");
         using var host = new HeadlessHost(new HeadlessHostOptions { Log = log, Width = cl.Width, Height = cl.Height });
         log.Info($"Starting on scene \"{scene}\".");
-        host.Run(game, scene);
+        host.Install(game);
+        PrepareLevel(host.Engine, cl);
+        host.Engine.Scenes.LoadScene(scene);
         long frames = cl.Frames > 0 ? cl.Frames : CommandLine.DefaultHeadlessFrames;
         var allocations = new FrameAllocations(frames);
         var clock = Stopwatch.StartNew();
         long done = 0;
-        for (; done < frames && !signals.Requested; done++)
+        if (cl.Autopilot && cl.Frames == 0)
         {
-            host.Step();
-            allocations.FrameDone();
+            // Ride until the level ends (the win comes a few seconds after the line), within a long limit.
+            for (; done < AutopilotFrameLimit && !signals.Requested && !LevelRun.IsOver(host.Engine, AutopilotFinishGrace); done++)
+            {
+                host.Step();
+                allocations.FrameDone();
+            }
+        }
+        else
+        {
+            for (; done < frames && !signals.Requested; done++)
+            {
+                host.Step();
+                allocations.FrameDone();
+            }
         }
         double real = clock.Elapsed.TotalSeconds;
-        Console.WriteLine(Summary("headless", done, host.Engine.Clock.GameTime, real) + ", " + allocations.Summary);
+        string summary = Summary("headless", done, host.Engine.Clock.GameTime, real) + ", " + allocations.Summary;
+        if (LevelRun.Describe(host.Engine) is { } level) summary += ", " + level;
+        Console.WriteLine(summary);
         return ExitOk;
+    }
+
+    /// <summary>Ten minutes of game time at the fixed step.</summary>
+    private const long AutopilotFrameLimit = 60 * 600;
+    private const float AutopilotFinishGrace = 9f;
+
+    /// <summary>Stores the level options before the first scene, as the menus would, and puts the autopilot in.</summary>
+    private static void PrepareLevel(Engine engine, CommandLine cl)
+    {
+        LevelRun.StoreChoices(engine.Settings, cl.Level, cl.Bike, cl.Mode);
+        if (cl.Autopilot) Autopilot.Install(engine);
     }
 
     private static string Summary(string mode, long frames, float gameTime, double realSeconds) =>

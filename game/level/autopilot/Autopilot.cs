@@ -20,12 +20,29 @@ public sealed class Autopilot : Component
     /// <summary>Seconds from the bike's first move to the finish line, once crossed; negative before.</summary>
     public float finishTime = -1f;
     public bool Finished => finishTime >= 0f;
+    /// <summary>Game time at which the bike crossed the finish line.</summary>
+    public float FinishedAt { get; private set; }
+    /// <summary>The bike fell below the track; the autopilot lets go.</summary>
+    public bool fell;
+
+    /// <summary>Seconds of game time the autopilot has ridden this level so far.</summary>
+    public float RideTime => _startTime < 0f ? 0f : Finished ? finishTime : Time.GameTime - _startTime;
+
+    /// <summary>An autopilot on an object kept across scene loads, so it rides every level scene in turn.</summary>
+    public static Autopilot Install(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var o = engine.CreateObject("Autopilot");
+        o.KeepAcrossLoads();
+        return o.AddComponent<Autopilot>();
+    }
     /// <summary>Index of the nearest centre-line sample.</summary>
     public int index;
     /// <summary>When set, rides at this speed (m/s) everywhere instead of the track's plan (for measuring jumps).</summary>
     public float? holdSpeed;
 
     private float _startTime = -1f;
+    private float _lowest;
     private float _throttle, _back, _steer;
     private bool _nitro, _brake;
 
@@ -45,9 +62,13 @@ public sealed class Autopilot : Component
         float v = Vector3.Dot(body.Velocity, here.Forward);
 
         if (!Finished && FinishDistance(layout) is { } line && here.Distance >= line)
+        {
             finishTime = Time.GameTime - _startTime;
+            FinishedAt = Time.GameTime;
+        }
 
-        if (Finished)
+        if (!fell && p.Y < _lowest - 10f) fell = true;
+        if (Finished || fell)
         {
             Apply(cam, 0f, -1f, 0f, false, false);
             return;
@@ -144,6 +165,19 @@ public sealed class Autopilot : Component
     /// <summary>Finds the bike, the track and the chase camera once the level content exists.</summary>
     private bool Ready()
     {
+        // A new level scene replaced the last one: start over on the new content.
+        if (bike != null && (bike.Object.IsDestroyed || track == null || track.Object.IsDestroyed))
+        {
+            bike = null;
+            track = null;
+            camera = null;
+            index = 0;
+            finishTime = -1f;
+            fell = false;
+            _startTime = -1f;
+            _throttle = _back = _steer = 0f;
+            _nitro = _brake = false;
+        }
         if (bike != null && track?.Layout != null && camera != null) return BikeUnderCamera();
         if (Gamplay_Manger.Instance != null && !InstPrefabs.complete) return false;
         bike ??= Engine.FindWithTag("Player")?.GetComponent<BikeControl>();
@@ -154,6 +188,7 @@ public sealed class Autopilot : Component
         // No opening flight to hand over to the chase camera: show it now, as the flight's end would.
         if (manager?.Bike_camera is { ActiveSelf: false } rig && trackcamani2.instant == null) rig.SetActive(true);
         bike.controlMode = BikeControl.ControlMode.touch;
+        _lowest = track.Layout.Samples.Min(x => x.Position.Y);
         return BikeUnderCamera();
     }
 
