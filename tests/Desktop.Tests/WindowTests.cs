@@ -49,7 +49,7 @@ public sealed class WindowTests(XDisplay display)
         var layout = PauseLayout.At(1280, 720);
 
         using var data = new TempDataFolder();
-        using var app = new AppProcess(["--scene", "GamePlay", "--data-dir", data.Path], display.Name);
+        using var app = new AppProcess(["--scene", "GamePlay", "--level", "1", "--data-dir", data.Path], display.Name);
         app.WaitForLine("Window open", 20);
         var x = new X11(display.Name);
         ulong window = x.FindWindow("SkyRamp");

@@ -38,11 +38,13 @@ public sealed class Autopilot : Component
     }
     /// <summary>Index of the nearest centre-line sample.</summary>
     public int index;
+    /// <summary>The speed (m/s) it is riding for at the moment.</summary>
+    public float plannedSpeed;
     /// <summary>When set, rides at this speed (m/s) everywhere instead of the track's plan (for measuring jumps).</summary>
     public float? holdSpeed;
 
     private float _startTime = -1f;
-    private float _lowest;
+    private float? _lowest;
     private float _throttle, _back, _steer;
     private bool _nitro, _brake;
 
@@ -67,6 +69,7 @@ public sealed class Autopilot : Component
             FinishedAt = Time.GameTime;
         }
 
+        _lowest ??= layout.Samples.Min(x => x.Position.Y);
         if (!fell && p.Y < _lowest - 10f) fell = true;
         if (Finished || fell)
         {
@@ -91,6 +94,7 @@ public sealed class Autopilot : Component
 
         // Speed: the plan a little ahead, since the bike takes time to get there.
         float target = holdSpeed ?? Plan(layout, here.Distance, v);
+        plannedSpeed = target;
         float throttle, back = 0f;
         bool nitro = false;
         if (!bikeNow.grounded) throttle = _throttle;
@@ -175,6 +179,7 @@ public sealed class Autopilot : Component
             finishTime = -1f;
             fell = false;
             _startTime = -1f;
+            _lowest = null;
             _throttle = _back = _steer = 0f;
             _nitro = _brake = false;
         }
@@ -188,7 +193,6 @@ public sealed class Autopilot : Component
         // No opening flight to hand over to the chase camera: show it now, as the flight's end would.
         if (manager?.Bike_camera is { ActiveSelf: false } rig && trackcamani2.instant == null) rig.SetActive(true);
         bike.controlMode = BikeControl.ControlMode.touch;
-        _lowest = track.Layout.Samples.Min(x => x.Position.Y);
         return BikeUnderCamera();
     }
 

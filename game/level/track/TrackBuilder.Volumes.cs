@@ -62,7 +62,9 @@ public sealed partial class TrackBuilder
             }
             if (piece.Nitro) Nitro(pickups, At(start + len * 0.5f));
             if (piece.Gift) Gift(pickups, At(start + len * 0.72f));
-            if (piece.Checkpoint) Checkpoint(volumes, At(start + MathF.Min(3f, len / 2f)));
+            // After a gap the bike lands well into the piece: the arch stands past the landing, not under the flight.
+            bool landing = p > 0 && _doc.Pieces[p - 1].Kind == TrackPieceKind.gap;
+            if (piece.Checkpoint) Checkpoint(volumes, At(start + (landing ? len * 0.75f : MathF.Min(3f, len / 2f))));
             if (piece.Spikes) Spikes(volumes, At(start + len * 0.5f));
             if (piece.Kind == TrackPieceKind.gap) GapVolumes(volumes, p, piece);
             if (piece.Kind == TrackPieceKind.beam) BeamFails(volumes, start, end, piece);

@@ -65,13 +65,16 @@ public sealed partial class TrackBuilder
 
     private void BuildLook()
     {
-        var look = _root.AddComponent<LevelLook>();
         var (sky, sun, pitch, intensity) = _theme.Light(_doc.TimeOfDay);
-        look.Sky = sky;
-        look.SunColor = sun;
-        look.SunPitch = pitch;
-        look.SunIntensity = intensity;
-        look.SunYaw = _doc.TimeOfDay is "sunset" ? 140f : -35f;
+        // Set up before it is added: on an active root it applies the look at once.
+        _root.AddComponent(new LevelLook
+        {
+            Sky = sky,
+            SunColor = sun,
+            SunPitch = pitch,
+            SunIntensity = intensity,
+            SunYaw = _doc.TimeOfDay is "sunset" ? 140f : -35f,
+        });
     }
 
     /// <summary>A trigger volume: a box on a frame, tagged for the scripts that react to it.</summary>

@@ -31,8 +31,9 @@ internal sealed class TrackMeshes
     public int Finish(Engine engine, SceneObject parent, string prefix)
     {
         int made = 0;
-        foreach (var ((x, z, lit), list) in _cells.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z).ThenBy(c => c.Key.Lit))
+        foreach (var (cell, list) in _cells.OrderBy(c => c.Key))
         {
+            var (x, z, lit) = cell;
             for (int i = 0; i < list.Count; i++)
             {
                 if (list[i].VertexCount == 0) continue;

@@ -22,14 +22,14 @@ public static class TrackSpeedPlan
     /// Downward acceleration in the air, fitted to measured flights: gravity and the press the bike applies to an
     /// airborne wheel, less what the body's lift over the lip gives back.
     /// </summary>
-    public const float AirGravity = 13.5f;
+    public const float AirGravity = 9.8f;
     /// <summary>
-    /// A kicker launches the bike lower than its lip: the suspension soaks up the bend and the grip assistance
-    /// holds the nose down. Measured: below about this angle a kicker gives no lift at all…
+    /// A kicker launches the bike a little lower than its lip (the suspension soaks up part of the bend):
+    /// measured, about this many degrees lower…
     /// </summary>
-    public const float DeadLaunchAngle = 13f;
-    /// <summary>…and above it the bike leaves at about this share of the rest.</summary>
-    public const float LaunchShare = 0.7f;
+    public const float DeadLaunchAngle = 3f;
+    /// <summary>…of the rest, this share.</summary>
+    public const float LaunchShare = 1f;
     /// <summary>The bike should touch down this far past the end of the gap.</summary>
     public const float LandingClearance = 2.5f;
     /// <summary>The take-off speed aimed at, over the least that clears the gap.</summary>

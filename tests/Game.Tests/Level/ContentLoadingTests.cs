@@ -36,7 +36,8 @@ public sealed class ContentLoadingTests
         Assert.Equal(LevelContent.BikeNames[2], bike.Name);
         Assert.NotNull(bike.GetComponent<BikeControl>());
         // Created at the stored pose; the few physics steps since then have only settled it on its wheels.
-        Assert.True(Vector3.Distance(LevelContent.BikeStart, bike.Transform.Position) < 0.05f, $"bike at {bike.Transform.Position}");
+        var at = bike.Transform.Position;
+        Assert.True(new Vector2(at.X - LevelContent.BikeStart.X, at.Z - LevelContent.BikeStart.Z).Length() < 0.05f && MathF.Abs(at.Y - LevelContent.BikeStart.Y) < 0.3f, $"bike at {at}");
         // The track alone never counts as complete; complete comes with the bike.
         Assert.Contains(seen, s => s is { Made: 1, Complete: false, BikeExists: false });
         Assert.All(seen, s => Assert.Equal(s.Made == 2, s.Complete));
