@@ -25,12 +25,14 @@ internal sealed class CommandLine
     public bool RideReport { get; private set; }
     /// <summary>Level, bike (0 to 7, also the ride report's) and mode to store before the first scene, as the menus would; null leaves the store alone.</summary>
     public int? Level { get; private set; }
-    public int? Bike { get; private set; }
+    public int Bike { get; private set; }
+    /// <summary>--bike was given (so it is stored); without it the ride report takes bike 0 and the store is left alone.</summary>
+    public bool BikeGiven { get; private set; }
     public int? Mode { get; private set; }
     /// <summary>The autopilot rides every level scene.</summary>
     public bool Autopilot { get; private set; }
     /// <summary>A level option was given, so the run starts on the level scene unless --scene says otherwise.</summary>
-    public bool PlaysLevel => Level != null || Bike != null || Mode != null || Autopilot;
+    public bool PlaysLevel => Level != null || BikeGiven || Mode != null || Autopilot;
 
     public const string Usage = """
         Usage: skyramp [options]
@@ -88,6 +90,7 @@ internal sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int bike) || bike > 7)
                         return Fail("--bike needs a bike number from 0 to 7", out error);
                     c.Bike = bike;
+                    c.BikeGiven = true;
                     break;
                 case "--fullscreen":
                     c.Fullscreen = true;

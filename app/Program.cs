@@ -56,7 +56,7 @@ internal static class Program
         }
         if (cl.RideReport)
         {
-            SkyRamp.Testing.RideReport.Print(Console.Out, cl.Bike ?? 0);
+            SkyRamp.Testing.RideReport.Print(Console.Out, cl.Bike);
             return ExitOk;
         }
 
@@ -138,16 +138,16 @@ internal static class Program
         using var host = new HeadlessHost(new HeadlessHostOptions { Log = log, Width = cl.Width, Height = cl.Height });
         log.Info($"Starting on scene \"{scene}\".");
         host.Install(game);
-        PrepareLevel(host.Engine, cl);
+        var pilot = PrepareLevel(host.Engine, cl);
         host.Engine.Scenes.LoadScene(scene);
         long frames = cl.Frames > 0 ? cl.Frames : CommandLine.DefaultHeadlessFrames;
         var allocations = new FrameAllocations(frames);
         var clock = Stopwatch.StartNew();
         long done = 0;
-        if (cl.Autopilot && cl.Frames == 0)
+        if (pilot != null && cl.Frames == 0)
         {
             // Ride until the level ends (the win comes a few seconds after the line), within a long limit.
-            for (; done < AutopilotFrameLimit && !signals.Requested && !LevelRun.IsOver(host.Engine, AutopilotFinishGrace); done++)
+            for (; done < AutopilotFrameLimit && !signals.Requested && !LevelRun.IsOver(host.Engine, pilot, AutopilotFinishGrace); done++)
             {
                 host.Step();
                 allocations.FrameDone();
@@ -173,10 +173,10 @@ internal static class Program
     private const float AutopilotFinishGrace = 9f;
 
     /// <summary>Stores the level options before the first scene, as the menus would, and puts the autopilot in.</summary>
-    private static void PrepareLevel(Engine engine, CommandLine cl)
+    private static Autopilot? PrepareLevel(Engine engine, CommandLine cl)
     {
-        LevelRun.StoreChoices(engine.Settings, cl.Level, cl.Bike, cl.Mode);
-        if (cl.Autopilot) Autopilot.Install(engine);
+        LevelRun.StoreChoices(engine.Settings, cl.Level, cl.BikeGiven ? cl.Bike : null, cl.Mode);
+        return cl.Autopilot ? Autopilot.Install(engine) : null;
     }
 
     private static string Summary(string mode, long frames, float gameTime, double realSeconds) =>

@@ -73,7 +73,9 @@ public sealed class Autopilot : Component
         if (!fell && p.Y < _lowest - 10f) fell = true;
         if (Finished || fell)
         {
-            Apply(cam, 0f, -1f, 0f, false, false);
+            // Brake to a stop, then hold it there: pulling back at a standstill would select reverse.
+            bool moving = v > 1f;
+            Apply(cam, 0f, moving ? -1f : 0f, 0f, false, !moving);
             return;
         }
 
@@ -101,7 +103,8 @@ public sealed class Autopilot : Component
         else if (v < target)
         {
             throttle = Math.Clamp(0.35f + (target - v) * 0.5f, 0f, 1f);
-            nitro = target - v > 5f && bikeNow.currentGear >= 2;
+            // On well below the plan, off once close to it: not a flicker of presses.
+            nitro = bikeNow.currentGear >= 2 && (target - v > 5f || (_nitro && target - v > 2f));
         }
         else if (v < target + 1.5f) throttle = 0.25f;
         else if (v < target + 4f) throttle = 0f;

@@ -22,12 +22,12 @@ public static class LevelRun
     }
 
     /// <summary>The outcome word and the level time in seconds; null when no level scene is running.</summary>
-    public static (string Outcome, float Seconds)? Outcome(Engine engine)
+    public static (string Outcome, float Seconds)? Outcome(Engine engine, Autopilot? pilot = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var manager = Gamplay_Manger.Instance;
         if (manager == null || manager.Object.IsDestroyed) return null;
-        var pilot = engine.FindComponent<Autopilot>();
+        pilot ??= engine.FindComponent<Autopilot>();
         float time = pilot != null ? pilot.RideTime : engine.Clock.TimeSinceLevelLoad;
         if (manager.win) return (Won, time);
         if (manager.FailPanel is { ActiveSelf: true } || pilot is { fell: true }) return (Failed, time);
@@ -49,12 +49,12 @@ public static class LevelRun
     }
 
     /// <summary>The run is over: won, failed, or over the finish line for <paramref name="graceAfterFinish"/> s with no win (the win comes some seconds after the line).</summary>
-    public static bool IsOver(Engine engine, float graceAfterFinish)
+    public static bool IsOver(Engine engine, Autopilot pilot, float graceAfterFinish)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (Outcome(engine) is not var (outcome, _)) return false;
+        ArgumentNullException.ThrowIfNull(pilot);
+        if (Outcome(engine, pilot) is not var (outcome, _)) return false;
         if (outcome is Won or Failed) return true;
-        var pilot = engine.FindComponent<Autopilot>();
-        return outcome == Finished && pilot != null && engine.Clock.GameTime - pilot.FinishedAt > graceAfterFinish;
+        return outcome == Finished && engine.Clock.GameTime - pilot.FinishedAt > graceAfterFinish;
     }
 }

@@ -19,6 +19,7 @@ public sealed partial class TrackBuilder
         var volume = Volume("Finish", FinishTag, s.Position + s.Up * 3f, Facing(s), new Vector3(s.Width + 1f, 6f, 2f));
         _info.Finish = volume.GetComponent<BoxCollider>();
         Gantry(s);
+        Barrier(S[^1]);
 
         // The finish scene's camera: beside the road past the line, looking back at the bike as it stops.
         var cam = _engine.CreateObject("FinishCamera", _root);
@@ -31,6 +32,21 @@ public sealed partial class TrackBuilder
         c.FarClip = 2200f;
         cam.SetActive(false);
         _info.FinishCamera = cam;
+    }
+
+    /// <summary>A crash barrier across the end of the finish straight, so a bike that cannot stop in time stays on the track.</summary>
+    private void Barrier(in TrackSample s)
+    {
+        var mb = _meshes.At(s.Position);
+        float h = s.Width / 2f + 0.2f;
+        var back = -s.Forward;
+        Box(mb, s.Position + s.Up * 0.7f + back * 0.4f, s.Right * h, s.Up * 0.7f, s.Forward * 0.4f, _theme.Accent);
+        for (float x = -h + 0.6f; x < h; x += 1.2f)
+            Quad(mb, s.Position + s.Right * x + s.Up * 0.2f - s.Forward * 0.01f, s.Position + s.Right * (x + 0.6f) + s.Up * 0.2f - s.Forward * 0.01f,
+                s.Position + s.Right * (x + 0.6f) + s.Up * 1.2f - s.Forward * 0.01f, s.Position + s.Right * x + s.Up * 1.2f - s.Forward * 0.01f, back, Color.White);
+        var l = s.Position - s.Right * h;
+        var r = s.Position + s.Right * h;
+        Surface(TrackSurfaces.Metal, l, r, r + s.Up * 1.4f, l + s.Up * 1.4f, back);
     }
 
     private void Gantry(in TrackSample s)
