@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
 
 namespace SkyRamp.Platform.Tests.Settings;
 
 /// <summary>Real processes on one data folder: first starts at once, and kills while the store is first created.</summary>
-public sealed class SettingsStoreProcessTests : IDisposable
+public sealed class SettingsStoreProcessTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempDataFolder _folder = new();
     private readonly TempDataFolder _warm = new();
@@ -19,6 +20,7 @@ public sealed class SettingsStoreProcessTests : IDisposable
     [InlineData(16, 60)]
     public void Many_first_starts_at_once_keep_every_acknowledged_write_and_move_nothing_aside(int processes, int writes)
     {
+        var clock = Stopwatch.StartNew();
         var probes = Enumerable.Range(0, processes)
             .Select(p => new ProbeProcess(_folder.Path, writes.ToString(System.Globalization.CultureInfo.InvariantCulture), "--prefix", $"p{p}-", "--go", _warm.Path))
             .ToList();
@@ -38,6 +40,7 @@ public sealed class SettingsStoreProcessTests : IDisposable
             var lost = acknowledged.Where(a => store.GetInt(a.Key, int.MinValue) != a.Value).Select(a => a.Key).ToList();
             Assert.True(lost.Count == 0, $"{lost.Count} of {acknowledged.Count} acknowledged writes lost, first {lost.FirstOrDefault()}");
             Assert.Empty(Directory.GetFiles(_folder.Path, "settings.db.broken-*"));
+            output.WriteLine($"{processes} processes × {writes} writes: {clock.Elapsed.TotalSeconds:0.00} s");
         }
         finally
         {
@@ -84,6 +87,7 @@ public sealed class SettingsStoreProcessTests : IDisposable
             Assert.Empty(Directory.GetFiles(folder.Path, "settings.db.broken-*"));
         }
 
+        output.WriteLine($"creation {creation.TotalMilliseconds:0.0} ms; {killedBeforeOpen} of {Kills} kills before the store was open, {killedWithAFileOnDisk} with the file already on disk");
         // The kills must really have landed inside the creation, not only before or after it.
         Assert.True(killedWithAFileOnDisk > 0, $"no kill landed while the file was being made ({killedBeforeOpen} of {Kills} before the store was open; creation takes {creation.TotalMilliseconds:0.0} ms)");
     }
