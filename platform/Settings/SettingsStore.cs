@@ -189,14 +189,28 @@ public sealed class SettingsStore : IDisposable
     {
         var salvaged = broken.Values;
         string target;
-        switch (StoreLock.TryTake(path, exclusive: true, TimeSpan.Zero, out var exclusive))
+        // Another game starting at the same moment may hold the lock for a blink, and may be fixing this very file:
+        // then its new store is the one to open.
+        var deadline = DateTime.UtcNow + wait;
+        StoreLock? exclusive;
+        while (true)
         {
-            case StoreLock.Result.Held:
-                log.Error($"settings store {path} could not be read ({broken.Problem}), but another game process has it open; leaving it there and {NoSaving}");
-                return InMemoryFallback(log, path, salvaged);
-            case StoreLock.Result.Unavailable:
+            var taken = StoreLock.TryTake(path, exclusive: true, TimeSpan.Zero, out exclusive);
+            if (taken == StoreLock.Result.Taken) break;
+            if (taken == StoreLock.Result.Unavailable)
+            {
                 log.Error($"settings store {path} could not be read ({broken.Problem}) and its folder cannot be written; {NoSaving}");
                 return InMemoryFallback(log, path, salvaged);
+            }
+            var (state, held) = OpenShared(path, wait);
+            if (state.Kind == StoreFileKind.Ready) return Ready(log, path, state, held);
+            held?.Dispose();
+            if (DateTime.UtcNow >= deadline)
+            {
+                log.Error($"settings store {path} could not be read ({broken.Problem}), but another game process has it open; leaving it there and {NoSaving}");
+                return InMemoryFallback(log, path, salvaged);
+            }
+            Thread.Sleep(20);
         }
 
         using (exclusive)
@@ -264,7 +278,7 @@ public sealed class SettingsStore : IDisposable
     {
         StoreFileKind.Busy => $"settings store {path} is locked by another process (waited {wait.TotalSeconds:0.#} s: {state.Problem}); leaving it untouched and {NoSaving}",
         StoreFileKind.Newer => $"settings store {path} was saved by a newer version of the game ({state.Problem}); leaving it untouched and {NoSaving}",
-        StoreFileKind.ReadOnly => $"settings store {path} is read-only ({state.Problem}); playing with its saved progress without saving",
+        StoreFileKind.ReadOnly => $"settings store {path} cannot be written ({state.Problem}); playing with its saved progress without saving",
         _ => $"settings store {path} could not be opened ({state.Problem}); leaving it untouched and {NoSaving}",
     };
 

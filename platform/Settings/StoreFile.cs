@@ -32,7 +32,7 @@ internal static class StoreFile
         catch (SqliteException e)
         {
             var state = Classify(e);
-            return state.Kind == StoreFileKind.Unusable && existed ? OpenReadOnly(path) ?? state : state;
+            return state.Kind == StoreFileKind.Unusable && existed ? OpenReadOnly(path, state.Problem) ?? state : state;
         }
 
         try
@@ -49,7 +49,7 @@ internal static class StoreFile
             if (state.Kind == StoreFileKind.Broken)
                 state = state with { Problem = (e.SqliteErrorCode == 26 ? null : CutShort(connection, path)) ?? state.Problem, Values = Salvage(connection) };
             connection.Dispose();
-            return state.Kind == StoreFileKind.Unusable && existed ? OpenReadOnly(path) ?? state : state;
+            return state.Kind == StoreFileKind.Unusable && existed ? OpenReadOnly(path, state.Problem) ?? state : state;
         }
         catch
         {
@@ -91,7 +91,7 @@ internal static class StoreFile
 
         var values = ReadAll(connection, out var skipped);
         snapshot.Commit();
-        if (readOnly) return new StoreFileState(StoreFileKind.ReadOnly, "the file cannot be written", values);
+        if (readOnly) return new StoreFileState(StoreFileKind.ReadOnly, "the file is read-only", values);
 
         // NORMAL in WAL mode: a commit survives the process being killed; only power loss can undo the last ones.
         Execute(connection, "PRAGMA journal_mode = WAL");
@@ -114,8 +114,10 @@ internal static class StoreFile
     /// A store SQLite cannot open for writing, read as it stands: a read-only file, or one on a read-only file system,
     /// where SQLite cannot make its shared-memory file (then, with no WAL file beside it, the file cannot change under us).
     /// </summary>
-    private static StoreFileState? OpenReadOnly(string path)
+    private static StoreFileState? OpenReadOnly(string path, string problem)
     {
+        // Said as the player would check it: the folder (a read-only or full disk), else what SQLite said.
+        var reason = PathRules.WriteProblem(Path.GetDirectoryName(path)!) is { } folder ? $"its folder {folder}" : problem;
         var sources = File.Exists(path + "-wal") ? new[] { path } : new[] { path, "file:" + path.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal) + "?immutable=1" };
         foreach (var source in sources)
         {
@@ -123,7 +125,8 @@ internal static class StoreFile
             {
                 using var connection = Connect(source, SqliteOpenMode.ReadOnly, TimeSpan.Zero);
                 var state = Inspect(connection, path, existed: true);
-                if (state.Kind is StoreFileKind.ReadOnly or StoreFileKind.Newer) return state;
+                if (state.Kind == StoreFileKind.ReadOnly) return state with { Problem = reason };
+                if (state.Kind == StoreFileKind.Newer) return state;
             }
             catch (SqliteException)
             {

@@ -28,7 +28,8 @@ public sealed class SettingsStoreDamageTests : IDisposable
     [InlineData("0 bytes", false, "was an empty file; made it a new store", false, true)]
     [InlineData("hot journal", false, "had a write left unfinished by a stopped process; rolled it back", true, true)]
     [InlineData("newer version", false, "was saved by a newer version of the game (store version 2, this game reads version 1)", false, false)]
-    [InlineData("read-only", false, "is read-only", true, false)]
+    [InlineData("read-only", false, "cannot be written (", true, false)]
+    [InlineData("read-only", false, "); playing with its saved progress without saving", true, false)]
     [InlineData("not a database", true, "file is not a database", false, true)]
     [InlineData("another program's database", true, "not a settings store of this game", false, true)]
     public void A_damaged_store_file(string damage, bool movedAside, string line, bool? progressKept, bool saves)

@@ -49,6 +49,39 @@ public sealed class SettingsStoreProcessTests(ITestOutputHelper output) : IDispo
     }
 
     [Fact]
+    public void Many_starts_at_once_on_a_broken_store_move_it_aside_once_and_all_save()
+    {
+        const int Processes = 8;
+        var garbage = new byte[3 * 4096];
+        new Random(11).NextBytes(garbage);
+        File.WriteAllBytes(_folder.File(SettingsStore.FileName), garbage);
+        var probes = Enumerable.Range(0, Processes)
+            .Select(p => new ProbeProcess(_folder.Path, "20", "--prefix", $"p{p}-", "--go", _warm.Path, "--errors-ok"))
+            .ToList();
+        try
+        {
+            foreach (var probe in probes) probe.WaitForLine("ready");
+            foreach (var probe in probes) probe.Go();
+            foreach (var probe in probes) Assert.True(probe.WaitForExit() == 0, probe.Errors);
+
+            // One of them moved it aside and said so; the others waited for that and opened the new store.
+            var copy = Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.broken-*Z"));
+            Assert.Equal(garbage, File.ReadAllBytes(copy));
+            Assert.Single(probes, p => p.Errors.Contains("moved it to", StringComparison.Ordinal));
+            using var log = new Log { ToConsole = false, Capture = true };
+            using var store = SettingsStore.Open(_folder.Path, log);
+            Assert.Empty(log.Lines);
+            var acknowledged = probes.SelectMany(p => p.Acknowledged()).ToList();
+            Assert.Equal(Processes * 20, acknowledged.Count);
+            Assert.All(acknowledged, a => Assert.Equal(a.Value, store.GetInt(a.Key, int.MinValue)));
+        }
+        finally
+        {
+            foreach (var probe in probes) probe.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_process_killed_while_it_first_creates_the_store_leaves_a_folder_that_saves_again_every_time()
     {
         const int Kills = 30;
