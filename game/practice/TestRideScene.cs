@@ -105,6 +105,7 @@ public sealed class TestRideScene : ISceneDefinition
         var spots = engine.CreateObject("TestRideSpots").AddComponent<TestRideSpots>();
         spots.bike = bike;
         spots.Object.AddComponent<LeaveRide>();
+        spots.Object.AddComponent<AirTimeReadout>().bike = bike;
     }
 
     /// <summary>The lane markers by name, in the order of keys 1 to 5.</summary>
