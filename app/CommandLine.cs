@@ -17,6 +17,8 @@ internal sealed class CommandLine
     public bool Fullscreen { get; private set; }
     /// <summary>Frame-rate cap of the window; 0 draws as fast as it can (for measuring frame times).</summary>
     public int MaxFps { get; private set; } = 60;
+    /// <summary>Scale of the 3D view against the window; 0 lets the window's size choose it.</summary>
+    public float RenderScale { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Take the game's off-Android paths (the simulated handset is an Android one).</summary>
     public bool OffAndroid { get; private set; }
@@ -57,6 +59,8 @@ internal sealed class CommandLine
           --autopilot        let the autopilot ride the level (for tests and demonstrations)
                              A level option starts on the level scene unless --scene is given;
                              --headless with --autopilot runs until the level ends and names the outcome.
+          --render-scale S   draw the 3D view at S (0.25 to 1) of the window's size, the interface
+                             always at full size (default: full size up to 1280x720, smaller above)
           --help             show this help
         F12 saves a screenshot into the data folder. A window run ends with a summary line
         that gives the frame-time percentiles (p50, p95, p99).
@@ -119,6 +123,11 @@ internal sealed class CommandLine
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0)
                         return Fail("--frames needs a positive whole number", out error);
                     c.Frames = n;
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float rs) || rs < 0.25f || rs > 1f)
+                        return Fail("--render-scale needs a number from 0.25 to 1", out error);
+                    c.RenderScale = rs;
                     break;
                 case "--max-fps":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)

@@ -117,13 +117,14 @@ internal static class Program
             audio.Open();
             Startup?.Mark("sound");
             using var drawer = new FrameDrawer(engine.Log, Startup);
+            drawer.RenderScale = cl.RenderScale;
             var loop = new DesktopLoop(engine, window, input, drawer) { StopRequested = () => signals.Requested };
             engine.Log.Info($"Starting on scene \"{scene}\".");
             engine.Scenes.LoadScene(scene);
             Startup?.Mark("scene");
             loop.Run(cl.Frames, cl.Screenshot, Startup);
             engine.Log.Info(Summary("window", loop.Frames, engine.Clock.GameTime, loop.RealSeconds) + string.Create(CultureInfo.InvariantCulture,
-                $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}, last frame {drawer.LastDrawCalls} draws {drawer.LastTriangles} triangles, {loop.Allocations.Summary}"));
+                $", frame ms p50 {loop.Times.PercentileMs(50):0.0} p95 {loop.Times.PercentileMs(95):0.0} p99 {loop.Times.PercentileMs(99):0.0}, last frame {drawer.LastDrawCalls} draws {drawer.LastTriangles} triangles at 3D scale {drawer.LastRenderScale:0.00}, {loop.Allocations.Summary}"));
             // The writer logged why; the exit code says that the asked-for file is not there.
             if (cl.Screenshot != null && !drawer.ScreenshotSaved(cl.Screenshot)) return ExitScreenshotNotSaved;
         }

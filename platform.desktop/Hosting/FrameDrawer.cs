@@ -14,6 +14,7 @@ public sealed class FrameDrawer : IDisposable
     private readonly WidgetRenderer _widgets;
     private readonly RaylibImmediateDrawer _immediate;
     private readonly ScreenshotWriter _screenshots;
+    private readonly SceneTarget _sceneTarget = new();
     private string? _captureTo;
     private int _raylibCaptures;
 
@@ -28,6 +29,11 @@ public sealed class FrameDrawer : IDisposable
         _widgets = new WidgetRenderer(text, _fonts, _textures);
         _immediate = new RaylibImmediateDrawer(text, _textures);
     }
+
+    /// <summary>Scale of the 3D view against the window (0: chosen from the window's size, 1: full size).</summary>
+    public float RenderScale { get; set; }
+    /// <summary>The scale the last frame's 3D view was drawn at.</summary>
+    public float LastRenderScale { get; private set; } = 1f;
 
     /// <summary>Frames drawn since the window opened.</summary>
     public long FramesDrawn { get; private set; }
@@ -45,7 +51,10 @@ public sealed class FrameDrawer : IDisposable
         long frame = FramesDrawn++;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 30, 255));
-        _scene.Draw(engine, w, h, frame);
+        LastRenderScale = SceneTarget.ScaleFor(w, h, RenderScale);
+        var (sw, sh, scaled) = _sceneTarget.Begin(w, h, LastRenderScale);
+        _scene.Draw(engine, sw, sh, frame);
+        if (scaled) _sceneTarget.End(w, h);
         _widgets.Draw(engine, w, h, frame);
         _immediate.ScreenWidth = w;
         _immediate.ScreenHeight = h;
@@ -92,6 +101,7 @@ public sealed class FrameDrawer : IDisposable
     public void Dispose()
     {
         _screenshots.Dispose();
+        _sceneTarget.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -22,6 +22,13 @@ public sealed class CommandLineTests
         Assert.Equal((null, null, 0L, null, false, 1280, 720, false, 60), (c.Scene, c.DataDir, c.Frames, c.Screenshot, c.Headless, c.Width, c.Height, c.Fullscreen, c.MaxFps));
     }
 
+    [Fact]
+    public void The_render_scale_is_read_and_defaults_to_the_window_choosing()
+    {
+        Assert.Equal(0f, CommandLine.Parse([], out _)!.RenderScale);
+        Assert.Equal(0.5f, CommandLine.Parse(["--render-scale", "0.5"], out _)!.RenderScale);
+    }
+
     [Theory]
     [InlineData("--scene")]
     [InlineData("--scene --headless")]
@@ -34,6 +41,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--max-fps -1")]
     [InlineData("--max-fps 5000")]
+    [InlineData("--render-scale 0.2")]
+    [InlineData("--render-scale 1.5")]
+    [InlineData("--render-scale half")]
     [InlineData("scene")]
     [InlineData("--bike")]
     [InlineData("--bike 8")]
