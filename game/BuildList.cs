@@ -19,10 +19,11 @@ public static class BuildList
         new GamePlayScene(),
         // Practice: reached only with --scene.
         new TestRideScene(),
+        new BikeStandScene(),
     ];
 
     /// <summary>The practice scenes: for riding and tuning, apart from the game's flow.</summary>
-    public static IReadOnlyList<string> PracticeScenes { get; } = [TestRideScene.SceneName];
+    public static IReadOnlyList<string> PracticeScenes { get; } = [TestRideScene.SceneName, BikeStandScene.SceneName];
 
     public static void RegisterAll(Engine engine)
     {

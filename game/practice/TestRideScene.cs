@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyRamp.Game.Shell;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Game.Content;
 using SkyRamp.Platform;
@@ -87,7 +88,9 @@ public sealed class TestRideScene : ISceneDefinition
 
         Skidmarks.Create(engine);
 
-        var bike = BikeModel.Create(engine, StartSpot, Quaternion.Identity, BikeControl.ControlMode.simple);
+        // The bike the player has chosen (the first of the list when none is).
+        int chosen = Math.Clamp(ProgressKeys.VchlNumber.Read(engine.Settings), 0, BikeLooks.Count - 1);
+        var bike = BikeModel.Create(engine, StartSpot, Quaternion.Identity, BikeControl.ControlMode.simple, chosen);
         // The animated rider in place of the model's still one.
         RiderMount.Replace(bike);
 

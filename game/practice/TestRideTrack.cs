@@ -233,6 +233,31 @@ internal sealed class TestRideTrack
             mb.AddQuad(a, ga, gb, b, Uv(a), Uv(ga), Uv(gb), Uv(b), topC, footC, footC, topC);
     }
 
+    /// <summary>A round concrete stand of <paramref name="radius"/> standing <paramref name="height"/> above the ground (drawing only).</summary>
+    public void Disc(Vector3 center, float radius, float height)
+    {
+        var mb = _cells.At(center, SurfaceTextures.Concrete);
+        const int n = 40, rings = 6;
+        var top = center + new Vector3(0f, height, 0f);
+        var w = Color.White;
+        Vector2 Uv(Vector3 p) => new(p.X / 2f, p.Z / 2f);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * radius;
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * radius;
+            // In rings, so the light worked out at the corners follows lamps close to it.
+            for (int k = 0; k < rings; k++)
+            {
+                float r0 = (float)k / rings, r1 = (float)(k + 1) / rings;
+                var p00 = top + d0 * r0; var p01 = top + d1 * r0; var p10 = top + d0 * r1; var p11 = top + d1 * r1;
+                mb.AddQuad(p00, p01, p11, p10, Uv(p00), Uv(p01), Uv(p11), Uv(p10), w, w, w, w);
+            }
+            // Baked shade round the rim, darker toward the ground.
+            mb.AddQuad(top + d0, top + d1, center + d1, center + d0, Uv(d0), Uv(d1), Uv(d1 + Vector3.UnitY), Uv(d0 + Vector3.UnitY), w, w, w * 0.6f, w * 0.6f);
+        }
+    }
+
     /// <summary>Turns the merged drawing into one drawn object per cell and picture.</summary>
     public void Finish(string meshName) => _cells.Build(_engine, _root, meshName);
 

@@ -14,10 +14,10 @@ public static class Rider
     /// <summary>Layer of the rider's ragdoll colliders, kept out of camera line-of-sight tests.</summary>
     public const int RiderLayer = 9;
 
-    private static readonly Color Suit = new(0.85f, 0.12f, 0.1f);
-    private static readonly Color Trim = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color DefaultSuit = new(0.85f, 0.12f, 0.1f);
+    private static readonly Color DefaultTrim = new(0.95f, 0.95f, 0.95f);
     private static readonly Color Leather = new(0.08f, 0.08f, 0.09f);
-    private static readonly Color Helmet = new(1f, 0.8f, 0.1f);
+    private static readonly Color DefaultHelmet = new(1f, 0.8f, 0.1f);
     private static readonly Color Visor = new(0.1f, 0.12f, 0.2f);
 
     // Lengths of a rider about 1.75 tall, in metres before scaling.
@@ -26,26 +26,33 @@ public static class Rider
     public const float HipHalfWidth = 0.11f, UpperLeg = 0.44f, LowerLeg = 0.44f, Foot = 0.15f;
 
     /// <summary>Creates the rider under <paramref name="parent"/> with its hip joint at <paramref name="seat"/> (local).</summary>
-    public static RiderModel Build(Engine engine, SceneObject parent, Vector3 seat, float scale = 1f)
+    public static RiderModel Build(Engine engine, SceneObject parent, Vector3 seat, float scale = 1f, RiderLivery? livery = null)
     {
         float s = scale;
+        var Suit = livery?.suit ?? DefaultSuit;
+        var Trim = livery?.trim ?? DefaultTrim;
+        var Helmet = livery?.helmet ?? DefaultHelmet;
         var root = engine.CreateObject("Rider", parent);
         root.Layer = RiderLayer;
         root.Transform.LocalPosition = seat;
         root.Transform.LocalRotation = Quaternion.Identity;
 
         var hips = Joint(engine, root, "Hips", Vector3.Zero, Vector3.Zero);
-        Draw(engine, hips, new Vector3(0f, 0.04f, -0.02f) * s, new Vector3(0.34f, 0.18f, 0.24f) * s, Leather);
+        Draw(engine, hips, new Vector3(0f, 0.04f, -0.02f) * s, new Vector3(0.34f, 0.18f, 0.26f) * s, Leather, PrimitiveShape.Sphere);
         Ragdoll(hips, 10f, 0.12f * s, 0.3f * s, Vector3.Zero);
 
         var spine = Joint(engine, hips, "Spine", new Vector3(0f, 0.08f, 0f) * s, new Vector3(30f, 0f, 0f));
-        Draw(engine, spine, new Vector3(0f, SpineLength / 2f, 0f) * s, new Vector3(0.38f, SpineLength, 0.22f) * s, Suit);
-        Draw(engine, spine, new Vector3(0f, SpineLength * 0.55f, 0.115f) * s, new Vector3(0.1f, 0.3f, 0.01f) * s, Trim);
+        // A rounded torso, broad at the shoulders, with the suit's stripe down its back.
+        Draw(engine, spine, new Vector3(0f, SpineLength * 0.45f, 0f) * s, new Vector3(0.34f, SpineLength * 0.5f, 0.22f) * s, Suit, PrimitiveShape.Capsule);
+        Draw(engine, spine, new Vector3(0f, SpineLength * 0.8f, 0f) * s, new Vector3(0.42f, 0.16f, 0.22f) * s, Suit, PrimitiveShape.Sphere);
+        Draw(engine, spine, new Vector3(0f, SpineLength * 0.5f, -0.1f) * s, new Vector3(0.1f, SpineLength * 0.36f, 0.04f) * s, Trim, PrimitiveShape.Capsule);
         Ragdoll(spine, 20f, 0.16f * s, SpineLength * s, new Vector3(0f, SpineLength / 2f, 0f) * s);
 
         var head = Joint(engine, spine, "Head", new Vector3(0f, NeckHeight, 0f) * s, new Vector3(-30f, 0f, 0f));
         DrawSphere(engine, head, new Vector3(0f, 0.14f, 0f) * s, 0.27f * s, Helmet);
-        Draw(engine, head, new Vector3(0f, 0.15f, 0.11f) * s, new Vector3(0.2f, 0.08f, 0.06f) * s, Visor);
+        // The dark visor wraps the helmet's face; the chin guard below it.
+        Draw(engine, head, new Vector3(0f, 0.15f, 0.055f) * s, new Vector3(0.22f, 0.09f, 0.17f) * s, Visor, PrimitiveShape.Sphere);
+        Draw(engine, head, new Vector3(0f, 0.06f, 0.055f) * s, new Vector3(0.16f, 0.06f, 0.11f) * s, Helmet * 0.85f, PrimitiveShape.Sphere);
         Ragdoll(head, 5f, 0.13f * s, 0.26f * s, new Vector3(0f, 0.14f, 0f) * s);
 
         var model = new RiderModel(root, root.AddComponent<Animator>());
@@ -57,7 +64,7 @@ public static class Rider
             var lowerArm = Joint(engine, upperArm, "LowerArm." + tag, new Vector3(0f, -UpperArm, 0f) * s, new Vector3(-25f, 0f, 0f));
             Limb(engine, lowerArm, LowerArm * s, 0.09f * s, Suit, 1.5f);
             var hand = Joint(engine, lowerArm, "Hand." + tag, new Vector3(0f, -LowerArm, 0f) * s, Vector3.Zero);
-            Draw(engine, hand, new Vector3(0f, -Hand / 2f, 0f) * s, new Vector3(0.09f, Hand, 0.09f) * s, Leather);
+            Draw(engine, hand, new Vector3(0f, -Hand / 2f, 0f) * s, new Vector3(0.09f, Hand + 0.03f, 0.09f) * s, Leather, PrimitiveShape.Sphere);
 
             var upperLeg = Joint(engine, hips, "UpperLeg." + tag, new Vector3(side * HipHalfWidth, 0f, 0.02f) * s, new Vector3(-80f, 0f, side * 8f));
             Limb(engine, upperLeg, UpperLeg * s, 0.15f * s, Leather, 8f);
@@ -85,18 +92,19 @@ public static class Rider
 
     private static void Limb(Engine engine, SceneObject joint, float length, float thickness, Color color, float mass)
     {
-        Draw(engine, joint, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness), color);
+        // A capsule of the primitive's height 2 scaled to the limb's length: rounded at both joints.
+        Draw(engine, joint, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, (length + thickness * 0.6f) / 2f, thickness), color, PrimitiveShape.Capsule);
         Ragdoll(joint, mass, thickness / 2f, length, new Vector3(0f, -length / 2f, 0f));
     }
 
-    private static void Draw(Engine engine, SceneObject joint, Vector3 center, Vector3 size, Color color)
+    private static void Draw(Engine engine, SceneObject joint, Vector3 center, Vector3 size, Color color, PrimitiveShape shape = PrimitiveShape.Cube)
     {
         var o = engine.CreateObject(joint.Name + "Mesh", joint);
         o.Layer = RiderLayer;
         o.Transform.LocalPosition = center;
         o.Transform.LocalScale = size;
         var r = o.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cube;
+        r.Shape = shape;
         r.Color = color;
     }
 

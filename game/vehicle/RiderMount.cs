@@ -49,7 +49,7 @@ public static class RiderMount
             old.Object.Destroy();
         }
 
-        var rider = Rider.Build(engine, mainBody.Object, Vector3.Zero, RiderScale);
+        var rider = Rider.Build(engine, mainBody.Object, Vector3.Zero, RiderScale, bike.Object.GetComponent<RiderLivery>());
         rider.Root.Transform.SetPositionAndRotation(seatWorld, mainBody.WorldRotation);
 
         var bar = setting.bikeSteer ?? mainBody;

@@ -86,7 +86,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var pos = WorldToGl.Mirror(l.Transform.RenderMatrix().Translation);
                 _pointPositions.Add(new Vector4(pos, MathF.Max(l.Range, 0.01f)));
-                _pointColors.Add(l.Color.Rgb() * l.Intensity);
+                // Worked out per vertex, a strong lamp would wash a whole coarse triangle: its share is capped.
+                _pointColors.Add(l.Color.Rgb() * MathF.Min(l.Intensity, 2f) * 0.3f);
             }
         }
         // Without a sun the scene still reads as solid: a soft light from above and behind the viewer.

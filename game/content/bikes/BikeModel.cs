@@ -7,9 +7,10 @@ using static SkyRamp.Game.Content.BikeModelShapes;
 namespace SkyRamp.Game.Content;
 
 /// <summary>
-/// The player bike built from primitives: chassis, tank, seat, forks on a steering pivot, two wheels on axle
-/// pivots, a seated rider of separate limbs, brake light, sounds, nitro trail and exhaust, camera viewpoints.
-/// Bike frame: x right, y up, z forward, the ground under the wheels at y = 0.
+/// A bike of the list, drawn from its look (<see cref="BikeLooks"/>): chassis collider, body, forks on a steering
+/// pivot, two wheels on axle pivots, a seated rider of separate limbs, brake light, sounds, nitro trail and exhaust,
+/// camera viewpoints, and for the police bike its light bar. The physics (mass, wheel size, wheel base) is the
+/// same for every look. Bike frame: x right, y up, z forward, the ground under the wheels at y = 0.
 /// </summary>
 public static class BikeModel
 {
@@ -22,30 +23,16 @@ public static class BikeModel
     public static readonly Vector3 ChassisCenter = new(0f, 0.72f, -0.02f);
     public static readonly Vector3 ChassisSize = new(0.36f, 0.56f, 1.3f);
 
-    private const float Rake = 25f;
-    private static readonly Vector3 SteerHead = new(0f, 0.9f, 0.42f);
-    // Along the raked fork from the steering head down to the front wheel centre.
-    private static readonly float ForkLength = (HalfWheelBase - SteerHead.Z) / MathF.Sin(Rake * MathX.Deg2Rad);
     private static readonly Vector3 MainBodyPivot = new(0f, 0f, -HalfWheelBase);
-
-    private static readonly Color Paint = new(0.82f, 0.1f, 0.08f);
-    private static readonly Color FrameGrey = new(0.22f, 0.22f, 0.24f);
-    private static readonly Color Metal = new(0.72f, 0.74f, 0.78f);
-    private static readonly Color EngineGrey = new(0.38f, 0.38f, 0.4f);
-    private static readonly Color Rubber = new(0.07f, 0.07f, 0.08f);
-    private static readonly Color SeatBlack = new(0.1f, 0.1f, 0.11f);
-    private static readonly Color Jacket = new(0.12f, 0.28f, 0.72f);
-    private static readonly Color Trousers = new(0.16f, 0.16f, 0.2f);
-    private static readonly Color Helmet = new(0.95f, 0.95f, 0.96f);
     private static readonly Color NitroBlue = new(0.35f, 0.75f, 1f);
 
     /// <summary>The bike as a template, so every part's callbacks run once the whole bike is built.</summary>
-    public static SceneTemplate Template(BikeControl.ControlMode mode) => new("Bike", root => BuildInto(root, mode));
+    public static SceneTemplate Template(BikeControl.ControlMode mode, int bike = 0) => new("Bike", root => BuildInto(root, mode, BikeLooks.For(bike)));
 
-    public static BikeControl Create(Engine engine, Vector3 position, Quaternion rotation, BikeControl.ControlMode mode) =>
-        Template(mode).Instantiate(engine, position, rotation).GetComponent<BikeControl>()!;
+    public static BikeControl Create(Engine engine, Vector3 position, Quaternion rotation, BikeControl.ControlMode mode, int bike = 0) =>
+        Template(mode, bike).Instantiate(engine, position, rotation).GetComponent<BikeControl>()!;
 
-    private static void BuildInto(SceneObject root, BikeControl.ControlMode mode)
+    private static void BuildInto(SceneObject root, BikeControl.ControlMode mode, BikeLook look)
     {
         var engine = root.Engine;
         // Parts are placed in the bike frame; the root goes back to its pose at the end.
@@ -63,25 +50,36 @@ public static class BikeModel
         engineSound.Volume = 0.5f;
         engineSound.PlayOnActivate = true;
 
+        root.AddComponent<BikeLookTag>().look = look;
+        var livery = root.AddComponent<RiderLivery>();
+        livery.suit = look.Main;
+        livery.trim = look.Stripe;
+        livery.helmet = look.Helmet;
+
         var mainBody = Part(engine, "MainBody", root, MainBodyPivot);
-        Mesh(engine, "Body", mainBody, Vector3.Zero, Quaternion.Identity, BodyMesh());
+        var (bodyMesh, bodyLamps) = BikeModelParts.Body(look);
+        Mesh(engine, "Body", mainBody, Vector3.Zero, Quaternion.Identity, bodyMesh);
+        if (bodyLamps != null) Mesh(engine, "Lamps", mainBody, Vector3.Zero, Quaternion.Identity, bodyLamps).GetComponent<MeshRenderer>()!.Lit = false;
 
-        var steer = Part(engine, "Handlebar", mainBody, SteerHead, Rotation.Euler(-Rake, 0f, 0f));
-        Mesh(engine, "Forks", steer, SteerHead, steer.Transform.WorldRotation, ForkMesh());
-        var headlight = Mesh(engine, "Headlight", steer, SteerHead, steer.Transform.WorldRotation, HeadlightMesh());
-        headlight.GetComponent<MeshRenderer>()!.Lit = false;
+        var steerHead = BikeModelParts.SteerHead(look);
+        var steer = Part(engine, "Handlebar", mainBody, steerHead, Rotation.Euler(-look.Rake, 0f, 0f));
+        var (forkMesh, forkLamp) = BikeModelParts.Fork(look);
+        Mesh(engine, "Forks", steer, steerHead, steer.Transform.WorldRotation, forkMesh);
+        if (forkLamp != null) Mesh(engine, "Headlight", steer, steerHead, steer.Transform.WorldRotation, forkLamp).GetComponent<MeshRenderer>()!.Lit = false;
 
-        var axleFront = Part(engine, "AxleFront", steer, steer.Transform.TransformPoint(new Vector3(0f, -ForkLength, 0f)), steer.Transform.WorldRotation);
-        var wheelFront = Wheel(engine, "wheelFront", axleFront);
+        var axleFront = Part(engine, "AxleFront", steer, steer.Transform.TransformPoint(new Vector3(0f, -look.ForkLength, 0f)), steer.Transform.WorldRotation);
+        var wheelFront = Wheel(engine, "wheelFront", axleFront, BikeModelParts.Wheel(look, front: true));
         var axleBack = Part(engine, "AxleBack", mainBody, new Vector3(0f, WheelRadius, -HalfWheelBase));
-        var wheelBack = Wheel(engine, "wheelBack", axleBack);
+        var wheelBack = Wheel(engine, "wheelBack", axleBack, BikeModelParts.Wheel(look, front: false));
 
-        var (brakeLight, lens) = BrakeLight(engine, mainBody);
-        var trail = NitroTrail(engine, mainBody);
-        var exhaust1 = Exhaust(engine, "NitroExhaust1", mainBody, new Vector3(0.19f, 0.45f, -0.76f));
-        var exhaust2 = Exhaust(engine, "NitroExhaust2", mainBody, new Vector3(-0.19f, 0.45f, -0.76f));
+        var (brakeLight, lens) = BrakeLight(engine, mainBody, BikeModelParts.TailLamp(look));
+        var (endR, endL) = BikeModelParts.ExhaustEnds(look);
+        var trail = NitroTrail(engine, mainBody, endR, endL);
+        var exhaust1 = Exhaust(engine, "NitroExhaust1", mainBody, endR);
+        var exhaust2 = Exhaust(engine, "NitroExhaust2", mainBody, endL);
+        if (look.LightBar) LightBar(engine, root, mainBody, look);
 
-        var rider = BikeModelRider.Build(engine, mainBody, SteerHead, Rake);
+        var rider = BikeModelRider.Build(engine, mainBody, steerHead, look.Rake);
 
         var view1 = Part(engine, "CameraView1", root, new Vector3(0f, 1.7f, -3.6f));
         view1.Transform.LookAt(new Vector3(0f, 0.9f, 1f));
@@ -120,6 +118,17 @@ public static class BikeModel
 
         root.AddComponent<HandleTyreGrip>();
         BikeTunings.Default.ApplyTo(bike);
+
+        var shadowObject = Part(engine, "Shadow", root, new Vector3(0f, 0.02f, 0f));
+        var blob = shadowObject.AddComponent<MeshRenderer>();
+        blob.Shape = PrimitiveShape.None;
+        blob.Mesh = BikeModelShadow.BlobMesh();
+        blob.Lit = false;
+        blob.Color = Color.White.WithAlpha(0.4f);
+        var shadow = shadowObject.AddComponent<BikeModelShadow>();
+        shadow.bike = root.Transform;
+        shadow.ignore = body;
+        shadow.blob = blob;
 
         var glow = brakeLight.Object.AddComponent<BikeModelBrakeGlow>();
         glow.light = brakeLight;
@@ -172,9 +181,9 @@ public static class BikeModel
         return s;
     }
 
-    private static SceneObject Wheel(Engine engine, string name, SceneObject axle)
+    private static SceneObject Wheel(Engine engine, string name, SceneObject axle, Mesh mesh)
     {
-        var wheel = Mesh(engine, name, axle, axle.Transform.Position, axle.Transform.WorldRotation, WheelMesh());
+        var wheel = Mesh(engine, name, axle, axle.Transform.Position, axle.Transform.WorldRotation, mesh);
         // Collides only in crash mode, when the wheel physics is off.
         var c = wheel.AddComponent<SphereCollider>();
         c.Radius = WheelRadius;
@@ -182,9 +191,9 @@ public static class BikeModel
         return wheel;
     }
 
-    private static (Light Light, MeshRenderer Lens) BrakeLight(Engine engine, SceneObject mainBody)
+    private static (Light Light, MeshRenderer Lens) BrakeLight(Engine engine, SceneObject mainBody, Vector3 at)
     {
-        var o = Part(engine, "BrakeLight", mainBody, new Vector3(0f, 0.8f, -0.75f));
+        var o = Part(engine, "BrakeLight", mainBody, at);
         var light = o.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = new Color(1f, 0.1f, 0.05f);
@@ -199,14 +208,55 @@ public static class BikeModel
         return (light, lens);
     }
 
-    private static SceneObject NitroTrail(Engine engine, SceneObject mainBody)
+    /// <summary>The red and blue lamps of the police light bar, with the lights the police lights switch and the siren.</summary>
+    private static void LightBar(Engine engine, SceneObject root, SceneObject mainBody, BikeLook look)
     {
-        var o = Part(engine, "NitroTrail", mainBody, new Vector3(0f, 0.45f, -0.78f));
-        var mb = new MeshBuilder();
-        foreach (float x in new[] { 0.19f, -0.19f })
+        var (redAt, blueAt) = BikeModelParts.LightBarLamps(look);
+        Light Lamp(string name, Vector3 at, Color dark, Color bright)
         {
-            Ellipsoid(mb, new Vector3(x, 0f, -0.35f), new Vector3(0.07f, 0.07f, 0.4f), 8, 6, NitroBlue);
-            Ellipsoid(mb, new Vector3(x, 0f, -0.15f), new Vector3(0.04f, 0.04f, 0.18f), 8, 6, Color.White);
+            var o = Part(engine, name, mainBody, at);
+            var light = o.AddComponent<Light>();
+            light.Kind = LightKind.Point;
+            light.Color = bright;
+            light.Intensity = 3f;
+            light.Range = 6f;
+            light.Enabled = false;
+            var mb = new MeshBuilder();
+            Ellipsoid(mb, Vector3.Zero, new Vector3(0.07f, 0.045f, 0.05f), 10, 6, Color.White);
+            var lens = Mesh(engine, name + "Lens", o, at, Quaternion.Identity, mb.Build(name + "-lens")).GetComponent<MeshRenderer>()!;
+            lens.Lit = false;
+            lens.CastsShadow = false;
+            lens.Color = dark;
+            var glow = o.AddComponent<BikeModelBrakeGlow>();
+            glow.light = light;
+            glow.lens = lens;
+            glow.dark = dark;
+            glow.bright = bright;
+            glow.fullIntensity = 3f;
+            return light;
+        }
+        var red = Lamp("PoliceRed", redAt, new Color(0.35f, 0.05f, 0.05f), new Color(1f, 0.12f, 0.1f));
+        var blue = Lamp("PoliceBlue", blueAt, new Color(0.05f, 0.08f, 0.35f), new Color(0.15f, 0.35f, 1f));
+        var siren = Part(engine, "Siren", root, new Vector3(0f, 1f, 0f)).AddComponent<AudioSource>();
+        siren.Loop = true;
+        siren.Volume = 0.6f;
+        var police = root.AddComponent<PoliceLights>();
+        police.activeLight = false;
+        police.RedLights = [red];
+        police.BlueLights = [blue];
+        police.policeAudioSource = siren;
+        police.policeAudioClips = [SirenSounds.Wail(), SirenSounds.Yelp()];
+    }
+
+    private static SceneObject NitroTrail(Engine engine, SceneObject mainBody, Vector3 right, Vector3 left)
+    {
+        var o = Part(engine, "NitroTrail", mainBody, (right + left) / 2f);
+        var mb = new MeshBuilder();
+        foreach (var end in new[] { right, left })
+        {
+            var x = end - (right + left) / 2f;
+            Ellipsoid(mb, x + new Vector3(0f, 0f, -0.35f), new Vector3(0.07f, 0.07f, 0.4f), 8, 6, NitroBlue);
+            Ellipsoid(mb, x + new Vector3(0f, 0f, -0.15f), new Vector3(0.04f, 0.04f, 0.18f), 8, 6, Color.White);
         }
         var flame = Mesh(engine, "NitroFlame", o, o.Transform.Position, Quaternion.Identity, mb.Build("nitro-trail"));
         var r = flame.GetComponent<MeshRenderer>()!;
@@ -214,89 +264,5 @@ public static class BikeModel
         r.CastsShadow = false;
         o.SetActive(false);
         return o;
-    }
-
-    private static Mesh BodyMesh()
-    {
-        var mb = new MeshBuilder();
-        // Frame tubes.
-        Strut(mb, new Vector3(0f, 0.92f, 0.42f), new Vector3(0f, 0.86f, -0.32f), 0.06f, 0.06f, FrameGrey);
-        Strut(mb, new Vector3(0f, 0.86f, 0.44f), new Vector3(0f, 0.36f, 0.26f), 0.06f, 0.06f, FrameGrey);
-        Strut(mb, new Vector3(0f, 0.36f, 0.26f), new Vector3(0f, 0.5f, -0.22f), 0.06f, 0.06f, FrameGrey);
-        Strut(mb, new Vector3(0f, 0.5f, -0.22f), new Vector3(0f, 0.86f, -0.32f), 0.06f, 0.06f, FrameGrey);
-        // Engine: block, cylinder, side covers.
-        mb.AddBox(new Vector3(0f, 0.42f, 0.02f), new Vector3(0.3f, 0.3f, 0.44f), Quaternion.Identity, EngineGrey);
-        mb.AddBox(new Vector3(0f, 0.63f, 0.14f), new Vector3(0.26f, 0.16f, 0.22f), Rotation.Euler(-15f, 0f, 0f), EngineGrey * 0.9f);
-        for (int i = 0; i < 4; i++)
-            mb.AddBox(new Vector3(0f, 0.7f + i * 0.025f, 0.15f), new Vector3(0.3f, 0.008f, 0.24f), Rotation.Euler(-15f, 0f, 0f), Metal);
-        Cylinder(mb, new Vector3(0.16f, 0.4f, -0.04f), Vector3.UnitX, 0.11f, 0.04f, 16, Metal);
-        Cylinder(mb, new Vector3(-0.16f, 0.4f, 0.06f), Vector3.UnitX, 0.09f, 0.04f, 16, Metal);
-        // Tank, seat, tail and side panels.
-        Ellipsoid(mb, new Vector3(0f, 0.92f, 0.2f), new Vector3(0.19f, 0.13f, 0.28f), 14, 8, Paint);
-        mb.AddBox(new Vector3(0f, 0.86f, 0.18f), new Vector3(0.3f, 0.14f, 0.42f), Quaternion.Identity, Paint);
-        mb.AddBox(new Vector3(0f, 0.885f, -0.26f), new Vector3(0.27f, 0.08f, 0.5f), Rotation.Euler(-4f, 0f, 0f), SeatBlack);
-        mb.AddBox(new Vector3(0f, 0.86f, -0.6f), new Vector3(0.22f, 0.12f, 0.3f), Rotation.Euler(-10f, 0f, 0f), Paint);
-        foreach (float x in new[] { 0.14f, -0.14f })
-            mb.AddBox(new Vector3(x, 0.72f, -0.3f), new Vector3(0.04f, 0.17f, 0.36f), Quaternion.Identity, Paint);
-        // Swingarm, rear fender, chain guard, foot pegs.
-        foreach (float x in new[] { 0.1f, -0.1f })
-        {
-            Strut(mb, new Vector3(x, 0.46f, -0.2f), new Vector3(x * 0.9f, 0.3f, -0.7f), 0.04f, 0.06f, FrameGrey);
-            Strut(mb, new Vector3(x * 1.7f, 0.33f, -0.06f), new Vector3(x * 2.4f, 0.33f, -0.06f), 0.03f, 0.03f, Metal);
-        }
-        Arc(mb, new Vector3(0f, WheelRadius, -HalfWheelBase), 0.36f, 15f, -75f, 6, 0.16f, 0.02f, Paint);
-        // Twin exhausts: header, pipe, muffler.
-        foreach (float x in new[] { 0.19f, -0.19f })
-        {
-            Strut(mb, new Vector3(x * 0.5f, 0.62f, 0.24f), new Vector3(x * 0.8f, 0.3f, 0.1f), 0.04f, 0.04f, Metal);
-            Strut(mb, new Vector3(x * 0.8f, 0.3f, 0.1f), new Vector3(x, 0.42f, -0.38f), 0.045f, 0.045f, Metal);
-            Cylinder(mb, new Vector3(x, 0.45f, -0.56f), Vector3.UnitZ, 0.055f, 0.38f, 14, Metal);
-            Cylinder(mb, new Vector3(x, 0.45f, -0.755f), Vector3.UnitZ, 0.035f, 0.02f, 10, Rubber);
-        }
-        return mb.Build("bike-body");
-    }
-
-    /// <summary>Forks, clamps, handlebar and front number plate, in the steering pivot's frame (steering axis along y).</summary>
-    private static Mesh ForkMesh()
-    {
-        var mb = new MeshBuilder();
-        foreach (float x in new[] { 0.085f, -0.085f })
-        {
-            Cylinder(mb, new Vector3(x, -0.22f, 0f), Vector3.UnitY, 0.028f, 0.5f, 10, Metal);
-            Cylinder(mb, new Vector3(x, -0.56f, 0f), Vector3.UnitY, 0.034f, 0.24f, 10, FrameGrey);
-            Strut(mb, new Vector3(x, 0.2f, -0.02f), new Vector3(x * 2.2f, 0.22f, -0.06f), 0.028f, 0.028f, Rubber);
-        }
-        mb.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.24f, 0.04f, 0.08f), Quaternion.Identity, FrameGrey);
-        mb.AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(0.24f, 0.04f, 0.08f), Quaternion.Identity, FrameGrey);
-        Strut(mb, new Vector3(-0.19f, 0.22f, -0.06f), new Vector3(0.19f, 0.22f, -0.06f), 0.025f, 0.025f, SeatBlack);
-        foreach (float x in new[] { 0.33f, -0.33f })
-            Strut(mb, new Vector3(x * 0.6f, 0.22f, -0.06f), new Vector3(x, 0.215f, -0.09f), 0.035f, 0.035f, Rubber);
-        mb.AddBox(new Vector3(0f, 0.05f, 0.09f), new Vector3(0.26f, 0.24f, 0.04f), Quaternion.Identity, Paint);
-        Arc(mb, new Vector3(0f, -ForkLength, 0f), 0.35f, -45f, 50f, 6, 0.14f, 0.02f, Paint);
-        return mb.Build("bike-forks");
-    }
-
-    private static Mesh HeadlightMesh()
-    {
-        var mb = new MeshBuilder();
-        Ellipsoid(mb, new Vector3(0f, 0.02f, 0.13f), new Vector3(0.075f, 0.075f, 0.04f), 12, 6, new Color(1f, 0.97f, 0.8f));
-        return mb.Build("bike-headlight");
-    }
-
-    /// <summary>Tyre, rim, hub, brake disc and spokes, spinning about the wheel's x axis.</summary>
-    private static Mesh WheelMesh()
-    {
-        var mb = new MeshBuilder();
-        Ring(mb, Vector3.Zero, Vector3.UnitX, WheelRadius, 0.215f, 0.12f, 28, Rubber);
-        Ring(mb, Vector3.Zero, Vector3.UnitX, 0.215f, 0.19f, 0.07f, 28, Metal);
-        Cylinder(mb, Vector3.Zero, Vector3.UnitX, 0.045f, 0.15f, 12, Metal);
-        Cylinder(mb, new Vector3(0.055f, 0f, 0f), Vector3.UnitX, 0.12f, 0.008f, 20, EngineGrey);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = MathF.Tau * i / 6f;
-            var dir = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
-            Strut(mb, dir * 0.04f, dir * 0.195f, 0.02f, 0.035f, Metal);
-        }
-        return mb.Build("bike-wheel");
     }
 }

@@ -2,18 +2,20 @@ using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Content;
 
-/// <summary>Lights the tail-lamp lens as bright as its brake light shines.</summary>
+/// <summary>Lights a lamp's lens as bright as its light shines (the tail lamp's brake light, the light bar's lamps).</summary>
 public sealed class BikeModelBrakeGlow : Component
 {
     public Light? light;
     public MeshRenderer? lens;
-
-    private static readonly Color Dark = new(0.35f, 0.02f, 0.02f);
-    private static readonly Color Bright = new(1f, 0.15f, 0.1f);
+    public Color dark = new(0.35f, 0.02f, 0.02f);
+    public Color bright = new(1f, 0.15f, 0.1f);
+    /// <summary>The light's intensity at which the lens is fully bright.</summary>
+    public float fullIntensity = 8f;
 
     protected override void OnFrameStep()
     {
         if (light == null || lens == null) return;
-        lens.Color = Color.Lerp(Dark, Bright, light.Intensity / 8f);
+        float k = light.Enabled ? light.Intensity / fullIntensity : 0f;
+        lens.Color = Color.Lerp(dark, bright, k);
     }
 }

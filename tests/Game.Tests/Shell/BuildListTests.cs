@@ -9,14 +9,14 @@ namespace Game.Tests.Shell;
 public sealed class BuildListTests
 {
     [Fact]
-    public void The_build_holds_the_start_scene_the_main_menu_the_level_scene_and_then_the_practice_scene()
+    public void The_build_holds_the_start_scene_the_main_menu_the_level_scene_and_then_the_practice_scenes()
     {
         using var host = new HeadlessHost();
 
-        Assert.Equal(["Splash", "MainMenu_Qv", "GamePlay", "test-ride"], host.Engine.Scenes.Names);
+        Assert.Equal(["Splash", "MainMenu_Qv", "GamePlay", "test-ride", "bike-stand"], host.Engine.Scenes.Names);
         Assert.Equal(1, host.Engine.Scenes.PositionOf("MainMenu_Qv"));
         Assert.Equal("Splash", GameSetup.StartScene(host.Engine));
-        Assert.Equal(["test-ride"], BuildList.PracticeScenes);
+        Assert.Equal(["test-ride", "bike-stand"], BuildList.PracticeScenes);
     }
 
     public static TheoryData<string> Registered => new(BuildList.Scenes.Select(s => s.Name));
