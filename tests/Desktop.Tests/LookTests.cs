@@ -20,8 +20,8 @@ public sealed class LookTests(XDisplay display)
         using (app) Assert.True(code == 0, $"exit {code}; output:\n{app.Output}");
         var png = Png.Load(shot);
         AssertSkyAndGround(png);
-        // The road ahead of the bike: grey asphalt below the middle of the view.
-        var road = Mean(png, 560, 640, 60, 40);
+        // The road beside the bike: grey asphalt low on the left of it (clear of the brake light's red pool).
+        var road = Mean(png, 420, 560, 60, 30);
         Assert.True(Math.Abs(road.R - road.G) < 15 && Math.Abs(road.G - road.B) < 20 && road.R is > 50 and < 170, $"road looks {road}");
     }
 

@@ -129,6 +129,16 @@ public static class BikeModel
         shadow.bike = root.Transform;
         shadow.ignore = body;
         shadow.blob = blob;
+        var glowObject = Part(engine, "TailGlow", root, new Vector3(0f, 0.02f, -1f));
+        var pool = glowObject.AddComponent<MeshRenderer>();
+        pool.Shape = PrimitiveShape.None;
+        pool.Mesh = BikeModelShadow.BlobMesh(new Color(1f, 0.12f, 0.08f));
+        pool.Lit = false;
+        pool.Color = Color.White.WithAlpha(0f);
+        pool.Enabled = false;
+        glowObject.Transform.LocalScale = new Vector3(2f, 1f, 1.5f);
+        shadow.tailLight = brakeLight;
+        shadow.tailGlow = pool;
 
         var glow = brakeLight.Object.AddComponent<BikeModelBrakeGlow>();
         glow.light = brakeLight;

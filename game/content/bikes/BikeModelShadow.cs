@@ -17,15 +17,19 @@ public sealed class BikeModelShadow : Component
     public Transform? bike;
     public Rigidbody? ignore;
     public MeshRenderer? blob;
+    /// <summary>The tail lamp's light and the red pool it throws on the ground behind the bike while it shines.</summary>
+    public Light? tailLight;
+    public MeshRenderer? tailGlow;
 
-    /// <summary>The blob's mesh: a flat ellipse of rings, dark in the middle and fading to nothing at the edge (per-vertex alpha).</summary>
-    public static Mesh BlobMesh()
+    /// <summary>The blob's mesh: a flat ellipse of rings, full in the middle and fading to nothing at the edge (per-vertex alpha).</summary>
+    public static Mesh BlobMesh(Color? tint = null)
     {
         var mb = new MeshBuilder();
         const int n = 20;
-        var centre = Color.Black with { A = 1f };
-        var mid = Color.Black with { A = 0.8f };
-        var edge = Color.Black with { A = 0f };
+        var c = tint ?? Color.Black;
+        var centre = c with { A = 1f };
+        var mid = c with { A = 0.8f };
+        var edge = c with { A = 0f };
         for (int i = 0; i < n; i++)
         {
             float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
@@ -38,6 +42,32 @@ public sealed class BikeModelShadow : Component
     }
 
     protected override void OnLateFrameStep()
+    {
+        PlaceShadow();
+        PlaceTailGlow();
+    }
+
+    private void PlaceTailGlow()
+    {
+        if (tailLight == null || tailGlow == null || bike == null) return;
+        float k = tailLight.Enabled ? MathX.Clamp01(tailLight.Intensity / 4f) : 0f;
+        var lamp = tailLight.Transform.Position;
+        if (k <= 0.01f || !PhysicsWorld.For(Engine).RayCast(lamp, -Vector3.UnitY, 3f, out var hit, ~(1 << Rider.RiderLayer), ignore))
+        {
+            tailGlow.Enabled = false;
+            return;
+        }
+        // Worked out per vertex, the lamp's light cannot pool on coarse ground; this pool stands in for it, fading with height.
+        float fade = 1f - MathX.Clamp01(hit.Distance / 3f);
+        tailGlow.Enabled = true;
+        tailGlow.Color = Color.White.WithAlpha(0.65f * k * fade);
+        var back = bike.TransformDirection(-Vector3.UnitZ);
+        var n = Vector3.Normalize(hit.Normal);
+        var fwd = Vector3.Normalize(back - n * Vector3.Dot(back, n) + new Vector3(0f, 0f, 1e-4f));
+        tailGlow.Transform.SetPositionAndRotation(hit.Point + n * (Lift * 1.4f) - fwd * 0.1f, Rotation.LookRotation(fwd, n));
+    }
+
+    private void PlaceShadow()
     {
         if (bike == null || blob == null) return;
         var from = bike.Position + new Vector3(0f, 0.6f, 0f);

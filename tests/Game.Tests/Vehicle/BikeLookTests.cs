@@ -55,7 +55,8 @@ public sealed class BikeLookTests
         }
         // The bike itself, without its rider.
         var rider = bike.bikeSetting.bikerMan!.Object;
-        var parts = bike.Object.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh != null && !IsUnder(r.Object, rider)).ToList();
+        // Nor the blobs it lays on the ground.
+        var parts = bike.Object.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh != null && !IsUnder(r.Object, rider) && r.Name is not ("Shadow" or "TailGlow")).ToList();
         int triangles = parts.Sum(r => r.Mesh!.TriangleCount);
         Assert.True(triangles is >= 300 and <= 3000, $"{look.Name}: {triangles} triangles ({string.Join(", ", parts.Select(r => $"{r.Name} {r.Mesh!.TriangleCount}"))})");
         bool hasBar = bike.GetComponent<PoliceLights>() != null;
