@@ -11,8 +11,8 @@ namespace SkyRamp.Game.Content;
 /// </summary>
 public sealed class BikeModelShadow : Component
 {
-    public const float Length = 2.1f, Width = 0.95f, Reach = 40f;
-    private const float Lift = 0.025f, Darkness = 0.6f;
+    public const float Length = 1.9f, Width = 0.9f, Reach = 40f;
+    private const float Lift = 0.025f, Darkness = 0.5f;
 
     public Transform? bike;
     public Rigidbody? ignore;
