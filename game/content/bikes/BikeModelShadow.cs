@@ -11,7 +11,7 @@ namespace SkyRamp.Game.Content;
 /// </summary>
 public sealed class BikeModelShadow : Component
 {
-    public const float Length = 1.9f, Width = 0.9f, Reach = 40f;
+    public const float Length = 1.7f, Width = 0.9f, Reach = 40f;
     private const float Lift = 0.025f, Darkness = 0.5f;
 
     public Transform? bike;
@@ -85,7 +85,8 @@ public sealed class BikeModelShadow : Component
         var fwd = bike.TransformDirection(Vector3.UnitZ);
         fwd = fwd - n * Vector3.Dot(fwd, n);
         if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.Cross(Vector3.UnitX, n);
-        Transform.SetPositionAndRotation(hit.Point + n * Lift, Rotation.LookRotation(Vector3.Normalize(fwd), n));
+        // A little ahead of the bike's middle, so the ground behind the rear wheel (where the dust flies) keeps its colour.
+        Transform.SetPositionAndRotation(hit.Point + n * Lift + Vector3.Normalize(fwd) * 0.12f, Rotation.LookRotation(Vector3.Normalize(fwd), n));
         Transform.LocalScale = new Vector3(1f - 0.5f * k);
     }
 }
