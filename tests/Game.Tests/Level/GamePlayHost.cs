@@ -65,9 +65,10 @@ internal sealed class CountingContent : InstPrefabs
     public override void DeActivateObjects() => Deactivations++;
 }
 
-/// <summary>Opening flight stand-in that counts skips.</summary>
+/// <summary>Opening flight stand-in that counts skips and does not fly.</summary>
 internal sealed class CountingFlight : trackcamani2
 {
     public int Skips;
     public override void skipani() => Skips++;
+    protected override void OnActivated() { }
 }
