@@ -101,9 +101,12 @@ internal static class Program
     private static int RunWindow(Engine engine, CommandLine cl, string scene, ShutdownSignals signals, RaylibInput input, RaylibAudio audio)
     {
         DesktopWindow window;
+        FramePreparation prepared;
         try
         {
             Startup?.Mark("set-up");
+            // The font is found and rasterised while the window opens.
+            prepared = FramePreparation.Start();
             window = DesktopWindow.Open(new WindowOptions { Width = cl.Width, Height = cl.Height, Fullscreen = cl.Fullscreen, TargetFps = cl.MaxFps });
             Startup?.Mark("window");
         }
@@ -116,7 +119,7 @@ internal static class Program
         {
             audio.Open();
             Startup?.Mark("sound");
-            using var drawer = new FrameDrawer(engine.Log, Startup);
+            using var drawer = new FrameDrawer(engine.Log, Startup, prepared);
             drawer.RenderScale = cl.RenderScale;
             var loop = new DesktopLoop(engine, window, input, drawer) { StopRequested = () => signals.Requested };
             engine.Log.Info($"Starting on scene \"{scene}\".");

@@ -18,9 +18,9 @@ public sealed class FrameDrawer : IDisposable
     private string? _captureTo;
     private int _raylibCaptures;
 
-    public FrameDrawer(Log log, StartupTimes? startup = null)
+    public FrameDrawer(Log log, StartupTimes? startup = null, FramePreparation? prepared = null)
     {
-        _fonts = FontSet.Load(log);
+        _fonts = FontSet.Load(log, prepared?.Font);
         startup?.Mark("fonts");
         _screenshots = new ScreenshotWriter(log);
         var text = new TextPainter(_fonts);

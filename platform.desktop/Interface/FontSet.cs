@@ -4,8 +4,13 @@ using Raylib_cs;
 
 namespace SkyRamp.Platform.Desktop;
 
-/// <summary>The interface font: a system TrueType font (DejaVu Sans when fontconfig finds it), else Raylib's own.</summary>
-internal sealed class FontSet : IDisposable
+/// <summary>
+/// The interface font: a system TrueType font (DejaVu Sans when fontconfig finds it), else Raylib's own.
+/// Finding the file, rasterising the glyphs, packing the atlas and making its mipmaps need no window, so they
+/// run on a worker while the window opens (<see cref="Prepare"/>); only the upload waits for the window.
+/// Mesa's software renderer takes about 90 ms to make the atlas mipmaps itself, far longer than the CPU does.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
 {
     private const int AtlasSize = 64;
     private readonly bool _owned;
@@ -20,20 +25,74 @@ internal sealed class FontSet : IDisposable
     /// <summary>Raylib's bitmap font wants spacing; a TrueType font carries its own.</summary>
     public float SpacingFor(float size) => _owned ? 0f : size / 10f;
 
-    public static FontSet Load(Log log)
+    /// <summary>The glyphs and the mipmapped atlas image of a font, made without a window.</summary>
+    internal sealed class Prepared
+    {
+        public required string Path { get; init; }
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Image Atlas;
+    }
+
+    /// <summary>Starts finding and rasterising the font on a worker; <see cref="Load"/> takes the result.</summary>
+    public static Task<Prepared?> Prepare() => Task.Run(Rasterise);
+
+    private static Prepared? Rasterise()
     {
         var path = FindSystemFont();
-        if (path != null)
+        if (path == null) return null;
+        byte[] bytes;
+        try
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Prepared { Path = path };
+        }
+        var codepoints = Codepoints();
+        var p = new Prepared { Path = path, Count = codepoints.Length };
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            p.Glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (p.Glyphs == null) return p;
+        Rectangle* recs = null;
+        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, AtlasSize, GlyphPadding, 0);
+        p.Recs = recs;
+        Raylib.ImageMipmaps(ref p.Atlas);
+        return p;
+    }
+
+    // As Raylib pads the glyphs of a TrueType atlas.
+    private const int GlyphPadding = 4;
+
+    public static FontSet Load(Log log, Task<Prepared?>? prepared = null)
+    {
+        var p = (prepared ?? Prepare()).GetAwaiter().GetResult();
+        if (p != null)
+        {
+            if (p.Glyphs != null && p.Recs != null && p.Atlas.Data != null)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontSet(font, true);
+                var font = new Font
+                {
+                    BaseSize = AtlasSize,
+                    GlyphCount = p.Count,
+                    GlyphPadding = GlyphPadding,
+                    Glyphs = p.Glyphs,
+                    Recs = p.Recs,
+                    Texture = Raylib.LoadTextureFromImage(p.Atlas),
+                };
+                Raylib.UnloadImage(p.Atlas);
+                if (Raylib.IsFontValid(font))
+                {
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    return new FontSet(font, true);
+                }
+                Raylib.UnloadFont(font);
             }
-            log.Error($"font {path} could not be loaded; using the built-in font");
+            else if (p.Glyphs != null) Raylib.UnloadFontData(p.Glyphs, p.Count);
+            log.Error($"font {p.Path} could not be loaded; using the built-in font");
         }
         return new FontSet(Raylib.GetFontDefault(), false);
     }
