@@ -13,6 +13,8 @@ internal static class BikeWheelEffects
     public const float SlideSoundSlip = 0.5f;
     /// <summary>Sideways slip above which a wheel's emitter keeps going without the brake.</summary>
     public const float SlideEmitSlip = 0.6f;
+    /// <summary>Below this a fading wheel sound is stopped.</summary>
+    public const float SilentVolume = 0.01f;
 
     /// <summary>On the ground, before the angular drag is set: emitter and sound for the surface under wheel <paramref name="index"/>.</summary>
     public static void SurfaceEffects(BikeControl bike, int index, BikeControl.WheelComponent wheel, in WheelHit hit)
@@ -48,6 +50,9 @@ internal static class BikeWheelEffects
         {
             e.Emitting = false;
             a.Volume = MathX.Lerp(a.Volume, 0f, dt * 10f);
+            // Faded out, it stops: a source left playing at no volume would keep a slide's clip, and the next
+            // roll over dirt would sound like a skid.
+            if (a.Volume < SilentVolume && a.IsPlaying) a.Stop();
         }
         else if (bike.accel < 0f || index == BikeControl.RearIndex)
         {

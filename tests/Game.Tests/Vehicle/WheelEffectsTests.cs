@@ -187,4 +187,29 @@ public sealed class WheelEffectsTests
         BikeWheelEffects.SurfaceEffects(f.Bike, Rear, f.Bike.wheels[Rear], new WheelHit { Collider = f.Surface(BikeSurfaces.Dirt) });
         Assert.All(f.Bike.Particle, Assert.Null);
     }
+
+    [Fact]
+    public void A_faded_slide_sound_stops_so_the_next_roll_over_dirt_sounds_of_dirt()
+    {
+        using var f = new Fixture();
+        var road = f.Surface(BikeSurfaces.Road);
+        f.Inputs(40f, brake: true, accel: 1f);
+        var (_, a) = f.Step(Rear, road);
+        Assert.Equal("skid_road", a.Clip?.Name);
+        Assert.True(a.IsPlaying);
+        f.Inputs(40f, brake: false, accel: 1f);
+        int steps = 0;
+        while (a.IsPlaying && steps < 200)
+        {
+            f.Step(Rear, road);
+            steps++;
+        }
+        Assert.False(a.IsPlaying);
+        // Fading by 10 Δt a step from 0.67 to below 0.01 takes about 20 steps of 0.02 s.
+        Assert.InRange(steps, 15, 30);
+        f.Step(Rear, f.Surface(BikeSurfaces.Dirt));
+        Assert.Equal("roll_dirt", a.Clip?.Name);
+        Assert.True(a.IsPlaying);
+        Assert.Equal(0.5f, a.Volume);
+    }
 }
