@@ -47,24 +47,29 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
         var dirt = Shot("dust-on-dirt");
         Let("Up");
 
-        // The start lane's road: up to speed, then the hand brake with throttle and a flick of the bars.
+        // The start lane's road: up to speed; the pedal brake on the road; then the hand brake with throttle
+        // and a flick of the bars.
         x.Key("1");
         Thread.Sleep(500);
         Hold("Up");
         Thread.Sleep(4500);
         var rolling = Shot("riding-no-brake");
+        Let("Up");
+        Hold("Down");
+        Thread.Sleep(400);
+        var braking = Shot("brake-light-braking");
+        Let("Down");
+        Hold("Up");
+        Thread.Sleep(1000);
         Hold("space");
         Hold("Left");
         Thread.Sleep(1200);
         Let("Left");
         Thread.Sleep(600);
         Let("Up");
+        Thread.Sleep(300);
+        var skid = Shot("skid-marks");
         Let("space");
-        // Braking with the pedal lights the brake light while the marks lie behind.
-        Hold("Down");
-        Thread.Sleep(500);
-        var skid = Shot("skid-marks-and-brake-light");
-        Let("Down");
 
         x.RequestClose(x.FindWindow("SkyRamp"));
         Assert.Equal(0, app.WaitForExit(15));
@@ -80,9 +85,9 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
         int marks = Count(skid, Ground, [Bike, dashboard], Dark);
         int marksBefore = Count(rolling, Ground, [Bike, dashboard], Dark);
         Assert.True(marks > 1500 && marks > marksBefore * 3, $"{marks} skid-mark pixels (before the slide: {marksBefore})");
-        // The brake light: lit when braking and when standing, it throws red over the ground around the bike's
-        // tail; riding on, it is dark and the ground keeps its own colour.
-        int lit = Count(skid, AroundBike, [dashboard], RedCast);
+        // The brake light: lit when braking and when standing, it throws red over the road or dirt around the
+        // bike's tail; riding on, it is dark and the ground keeps its own colour.
+        int lit = Count(braking, AroundBike, [dashboard], RedCast);
         int litStanding = Count(still, AroundBike, [dashboard], RedCast);
         int dark = Count(rolling, AroundBike, [dashboard], RedCast);
         Assert.True(lit > 500 && dark < 100, $"{lit} red-lit pixels around the bike when braking, {dark} riding on");
@@ -92,7 +97,7 @@ public sealed class WheelEffectsWindowTests(XDisplay display)
     // Far darker than asphalt or grass in any light: only the bands laid on them.
     private static bool Dark((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) < 60;
 
-    // Grey or green ground under red light: red well above green, but not the bike's own red paint (green stays up).
+    // Grey or brown ground under red light: red well above green, but not red paint (whose green is low).
     private static bool RedCast((byte R, byte G, byte B) p) => p.R - p.G > 40 && p.G > 55 && Math.Abs(p.G - p.B) < 40;
 
     private static int Count(Png png, (int X, int Y, int W, int H) box, Func<(byte R, byte G, byte B), bool> test) =>
