@@ -39,6 +39,7 @@ public abstract class Collider : Component
     internal Rigidbody? Host;          // body whose shapes include ours
     internal StaticGroup? Static;      // the shared static body carrying our shapes when there is no rigid body
     internal JBody? StaticBody => Static?.Body;
+    internal bool MovePending;         // a static collider moved since the last sync
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int Id;                   // stable order key for pairs
     internal PoseWatch? Watch;

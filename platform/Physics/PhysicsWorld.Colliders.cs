@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
     internal void Unplace(Collider c, bool forget)
     {
         c.Watch?.Detach();
+        c.MovePending = false;
         RemoveStatic(c);
         _dirtyStatics.Remove(c);
         if (c.Host != null)
@@ -86,7 +87,14 @@ public sealed partial class PhysicsWorld
         if (_disposed || c.World != this || !c.IsActivated) return;
         var rb = FindHost(c);
         if (c.Host != null && rb == c.Host) c.Host.MarkShapesDirty();
-        else if (c.StaticBody != null && rb == null) MoveStatic(c);
+        else if (c.StaticBody != null && rb == null)
+        {
+            // Applied at the next sync: a piece written every frame (a spinning coin) moves its body once per
+            // physics step, not once per write.
+            if (c.MovePending) return;
+            c.MovePending = true;
+            _movedStatics.Add(c);
+        }
         else Place(c);
     }
 
@@ -143,8 +151,12 @@ public sealed partial class PhysicsWorld
             c.Static = group;
             OwnShapes(c);
         }
-        group.Body.Orientation = t.WorldRotation;
-        group.Body.Position = t.Position;
+        // Each pose write costs Jitter2 a tree update: a spinning piece only turns.
+        var body = group.Body;
+        Quaternion rotation = body.Orientation;
+        Vector3 position = body.Position;
+        if (rotation != t.WorldRotation) body.Orientation = t.WorldRotation;
+        if (position != t.Position) body.Position = t.Position;
     }
 
     private void RemoveStatic(Collider c)

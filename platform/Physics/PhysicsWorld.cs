@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyStatics = new();
+    private readonly List<Collider> _movedStatics = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<WheelPhysics> _wheels = new();
     private StaticGroup? _openGroup; // the static group new static colliders join until it is full
@@ -151,6 +152,17 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
             var batch = _dirtyStatics.ToArray();
             _dirtyStatics.Clear();
             foreach (var c in batch) BuildStatic(c);
+        }
+        if (_movedStatics.Count > 0)
+        {
+            for (int i = 0; i < _movedStatics.Count; i++)
+            {
+                var c = _movedStatics[i];
+                if (!c.MovePending) continue;
+                c.MovePending = false;
+                if (c.World == this && c.IsActivated && !c.Destroyed && c.Static != null) MoveStatic(c);
+            }
+            _movedStatics.Clear();
         }
     }
 
