@@ -5,22 +5,25 @@ using SkyRamp.Platform;
 namespace SkyRamp.Game.Vehicle;
 
 /// <summary>
-/// Builds the dashboard at the bottom centre of a canvas, between the steering and the pedals in the lower corners
-/// and below the rider, whom every camera view shows in the middle of the screen: the tachometer dial with its
-/// needle, the speed and gear letter inside it, and the nitro bar above it, whose fill is scaled along x by the charge.
+/// Builds the dashboard low on a canvas, between the steering in the lower left corner and the bike: below the rider,
+/// whom every camera view shows in the middle of the screen, and beside the rear wheel, so its dust and skid marks stay
+/// in view. The tachometer dial with its needle, the speed and gear letter inside it, and the nitro bar above it,
+/// whose fill is scaled along x by the charge.
 /// </summary>
 public static class Dashboard
 {
     public const float DialSize = 160f;
     public const float BarHeight = 24f;
     public const float BarWidth = DialSize - BarHeight - 6f;
+    /// <summary>From the bottom centre of the 1280×720 reference to the dashboard's centre.</summary>
+    public const float OffsetX = -150f;
 
     public static BikeUIClass Build(Engine engine, SceneObject parent)
     {
         var root = engine.CreateObject("Dashboard", parent);
         var frame = root.AddComponent<ImageWidget>();
         frame.Tint = Color.Clear;
-        frame.Place(0.5f, 1f, 0f, -8f, DialSize, DialSize + BarHeight + 6f, 0.5f, 1f);
+        frame.Place(0.5f, 1f, OffsetX, -8f, DialSize, DialSize + BarHeight + 6f, 0.5f, 1f);
 
         var dial = Image(engine, root, "TachometerDial", DashboardTextures.Dial(), Color.White);
         dial.Place(0.5f, 1f, 0f, 0f, DialSize, DialSize, 0.5f, 1f);

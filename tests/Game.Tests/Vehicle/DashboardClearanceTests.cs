@@ -7,8 +7,9 @@ using SkyRamp.Testing;
 namespace SkyRamp.Game.Tests.Vehicle;
 
 /// <summary>
-/// In every camera view of the practice ride the dashboard stays clear of the rider: the rider's parts, projected
-/// through the view's camera, fall outside the dashboard's rectangle, on a wide and on a squarer window.
+/// In every camera view of the practice ride the dashboard stays clear of the rider, and in the chase view of the
+/// rear wheel too: their parts, projected through the view's camera, fall outside the dashboard's rectangle, on a
+/// wide and on a squarer window.
 /// </summary>
 [Collection("ClassWide")]
 public sealed class DashboardClearanceTests
@@ -20,7 +21,7 @@ public sealed class DashboardClearanceTests
     [InlineData(0, 1024, 768)]
     [InlineData(1, 1024, 768)]
     [InlineData(2, 1024, 768)]
-    public void The_dashboard_never_covers_the_rider(int view, int width, int height)
+    public void The_dashboard_covers_neither_the_rider_nor_the_chased_rear_wheel(int view, int width, int height)
     {
         using var host = new HeadlessHost(TestRideScene.SceneName);
         host.Step(2);
@@ -33,14 +34,18 @@ public sealed class DashboardClearanceTests
         Assert.Equal(view, chase.Switch);
         var camera = chase.Object.GetComponent<Camera>()!;
         var dashboard = host.FindObject("Dashboard").GetComponent<Widget>()!.ScreenRectFor(width, height);
-        var rider = host.Find<BikeControl>().bikeSetting.bikerMan!.Object;
-        var parts = Renderers(rider).ToList();
-        Assert.NotEmpty(parts);
-
-        var box = ScreenBox(camera, parts, width, height);
-        Assert.True(box.W > 20f && box.H > 20f, $"the rider is hardly on screen: {box}");
-        bool overlaps = box.X < dashboard.X + dashboard.W && dashboard.X < box.X + box.W && box.Y < dashboard.Y + dashboard.H && dashboard.Y < box.Y + box.H;
-        Assert.False(overlaps, $"view {view}: rider {box} under dashboard {dashboard}");
+        var bike = host.Find<BikeControl>();
+        var watched = new List<(string Name, SceneObject Part)> { ("rider", bike.bikeSetting.bikerMan!.Object) };
+        if (view == 0) watched.Add(("rear wheel", bike.bikeWheels.wheels.wheelBack!.Object));
+        foreach (var (name, part) in watched)
+        {
+            var parts = Renderers(part).ToList();
+            Assert.NotEmpty(parts);
+            var box = ScreenBox(camera, parts, width, height);
+            Assert.True(box.W > 10f && box.H > 10f, $"the {name} is hardly on screen: {box}");
+            bool overlaps = box.X < dashboard.X + dashboard.W && dashboard.X < box.X + box.W && box.Y < dashboard.Y + dashboard.H && dashboard.Y < box.Y + box.H;
+            Assert.False(overlaps, $"view {view}: {name} {box} under dashboard {dashboard}");
+        }
     }
 
     private static IEnumerable<MeshRenderer> Renderers(SceneObject o)
