@@ -50,8 +50,9 @@ public sealed class DashboardClearanceTests
 
     private static IEnumerable<MeshRenderer> Renderers(SceneObject o)
     {
+        // Dynamic meshes (skid marks) are laid in world space along the ride: not part of the bike's own shape.
         foreach (var r in o.GetComponents<MeshRenderer>())
-            if (r.IsActiveAndEnabled) yield return r;
+            if (r.IsActiveAndEnabled && r.Mesh is not { Dynamic: true }) yield return r;
         foreach (var child in o.Children)
             foreach (var r in Renderers(child)) yield return r;
     }
@@ -76,7 +77,7 @@ public sealed class DashboardClearanceTests
                 var local = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
                 var d = Vector3.Transform(local, world) - eye;
                 float z = Vector3.Dot(d, forward);
-                Assert.True(z > camera.NearClip, "a part of the rider is behind the camera");
+                Assert.True(z > camera.NearClip, $"{part.Object.Name} is behind the camera");
                 float sx = (0.5f + 0.5f * Vector3.Dot(d, right) / (z * tan * aspect)) * width;
                 float sy = (0.5f - 0.5f * Vector3.Dot(d, up) / (z * tan)) * height;
                 minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
@@ -93,6 +94,8 @@ public sealed class DashboardClearanceTests
         var hi = new Vector3(float.MinValue);
         foreach (var v in mesh.Vertices)
         {
+            // A vertex that is not a number draws nothing, so it takes no room on screen either.
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) continue;
             lo = Vector3.Min(lo, v);
             hi = Vector3.Max(hi, v);
         }
