@@ -77,10 +77,13 @@ public sealed class RideWindowTests(XDisplay display)
     /// <summary>Tilt from upright (degrees) of the red pixels' long axis in the bike's part of the view.</summary>
     private static float Tilt(Png png)
     {
+        // The dashboard beside the bike has a red line of its own.
+        var dash = ChaseViewLayout.At(png.Width, png.Height).Dashboard;
         double n = 0, sx = 0, sy = 0, sxx = 0, syy = 0, sxy = 0;
         for (int y = BikeBox.Y; y < BikeBox.Y + BikeBox.H; y++)
             for (int x = BikeBox.X; x < BikeBox.X + BikeBox.W; x++)
             {
+                if (x >= dash.X && x < dash.X + dash.W && y >= dash.Y && y < dash.Y + dash.H) continue;
                 var p = png.At(x, y);
                 if (p.R < 150 || p.R < p.G * 2.2 || p.R < p.B * 2.2) continue;
                 n++;
