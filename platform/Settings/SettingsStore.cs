@@ -225,7 +225,7 @@ public sealed class SettingsStore : IDisposable
                 if (state.Kind == StoreFileKind.Ready) return Ready(log, path, state, held);
                 held?.Dispose();
                 log.Error(LeftAlone(path, state, wait));
-                return InMemoryFallback(log, path, null);
+                return InMemoryFallback(log, path, state.Kind == StoreFileKind.ReadOnly ? state.Values : salvaged);
             }
             if (again.Values.Count > salvaged.Count) salvaged = again.Values;
 
@@ -271,7 +271,7 @@ public sealed class SettingsStore : IDisposable
         if (reopened.Kind == StoreFileKind.Ready) return new SettingsStore(log, path, reopened.Connection, reopened.Values, lockHeld);
         lockHeld?.Dispose();
         log.Error(LeftAlone(path, reopened, wait));
-        return InMemoryFallback(log, path, salvaged);
+        return InMemoryFallback(log, path, reopened.Kind == StoreFileKind.ReadOnly ? reopened.Values : salvaged);
     }
 
     private static string LeftAlone(string path, StoreFileState state, TimeSpan wait) => state.Kind switch
