@@ -47,8 +47,8 @@ public static class ScreenshotFile
             // CreateNew: a fresh file or a failure, never something already there.
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                // No fsync: the rename keeps readers from half a file, and a screenshot is not worth a stall on a busy disk.
                 new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, file);
-                file.Flush(flushToDisk: true);
             }
             // Asked again just before the rename: the path may have changed while the picture was encoded.
             if (TargetProblem(full) is { } changed) return Failed(temp, changed);
