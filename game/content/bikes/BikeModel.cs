@@ -255,7 +255,7 @@ public static class BikeModel
         police.RedLights = [red];
         police.BlueLights = [blue];
         police.policeAudioSource = siren;
-        police.policeAudioClips = [SirenSounds.Wail(), SirenSounds.Yelp()];
+        police.policeAudioClips = [GameSounds.SirenWail, GameSounds.SirenYelp];
     }
 
     private static SceneObject NitroTrail(Engine engine, SceneObject mainBody, Vector3 right, Vector3 left)
