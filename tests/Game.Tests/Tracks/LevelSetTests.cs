@@ -15,7 +15,7 @@ public sealed class LevelSetTests
 
     [Theory]
     [MemberData(nameof(Numbers))]
-    public void A_level_has_coins_nitro_checkpoints_a_finish_and_from_level_2_a_stunt(int n)
+    public void A_level_has_coins_nitro_checkpoints_a_finish_and_a_stunt(int n)
     {
         var pieces = Levels[n - 1].Pieces;
         Assert.True(pieces.Sum(p => p.Coins) >= 10, "coins");
@@ -23,7 +23,8 @@ public sealed class LevelSetTests
         Assert.Contains(pieces, p => p.Checkpoint);
         Assert.Equal(TrackPieceKind.finish, pieces[^1].Kind);
         Assert.Contains(pieces, p => p.Kind == TrackPieceKind.gap);
-        Assert.Equal(n >= 2, pieces.Any(p => p.Stunt != null));
+        // Level 1 too: its one small jump is the first flip the player sees.
+        Assert.Contains(pieces, p => p.Stunt != null);
     }
 
     /// <summary>Length, gaps (how many and how long), girders (how many and how thin), mega ramps and spikes.</summary>
