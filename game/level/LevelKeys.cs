@@ -6,7 +6,7 @@ namespace SkyRamp.Game.Level;
 /// <summary>
 /// The pause action in the level scene, for desktop players: it pauses a running level as the pause button does,
 /// and backs out of the pause panel as its resume button does. Over the win and fail panels and the loading covers
-/// it does nothing: they have no way back.
+/// it does nothing: they have no way back; nor while the controls (and with them the pause button) are away.
 /// </summary>
 public sealed class LevelKeys : Component
 {
@@ -16,7 +16,8 @@ public sealed class LevelKeys : Component
     {
         if (manager == null || !Input.WasPressed(InputActions.Pause)) return;
         if (Shown(manager.PausePAnel)) manager.Resume();
-        else if (!Shown(manager.WinPanel) && !Shown(manager.FailPanel) && !Shown(manager.LoadingPanel) && !Shown(manager.blackpanel))
+        // Only while the controls are live, as the pause button itself: not in the opening flight or the finish.
+        else if (ControlPanelShow.Live(manager) && !Shown(manager.WinPanel) && !Shown(manager.FailPanel) && !Shown(manager.LoadingPanel) && !Shown(manager.blackpanel))
             manager.PauseFunction();
     }
 

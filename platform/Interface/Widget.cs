@@ -6,7 +6,8 @@ namespace SkyRamp.Platform;
 /// A rectangle of an interface canvas. Placed inside its parent widget's rectangle (or the screen): the
 /// anchor picks a point of the parent (0..1, top-left origin), <see cref="Offset"/> moves from it in reference
 /// pixels, and the pivot (0..1 of this rectangle) sits on that point. <see cref="Stretch"/> fills the parent.
-/// The object's local scale scales the rectangle about its pivot; its local z rotation turns the drawing.
+/// The object's local scale scales the rectangle about its pivot; its local z rotation turns the drawing; its local
+/// x and y move it (and everything placed in it) in reference pixels.
 /// </summary>
 public abstract class Widget : Component
 {
@@ -33,11 +34,14 @@ public abstract class Widget : Component
         float scale = Canvas.ScaleFor(screenW, screenH);
         var parentWidget = Object.Parent?.GetComponent<Widget>();
         var parent = parentWidget?.ScreenRectFor(screenW, screenH) ?? new ScreenRect(0, 0, screenW, screenH);
-        if (Stretch) return parent;
+        // The local position moves the rectangle (and what is placed in it) in reference pixels, y down: what an
+        // animation slides.
+        var slide = Transform.LocalPosition;
+        if (Stretch) return new ScreenRect(parent.X + slide.X * scale, parent.Y + slide.Y * scale, parent.W, parent.H);
         var s = Transform.LocalScale;
         float w = Size.X * scale * s.X, h = Size.Y * scale * s.Y;
-        float ax = parent.X + Anchor.X * parent.W + Offset.X * scale;
-        float ay = parent.Y + Anchor.Y * parent.H + Offset.Y * scale;
+        float ax = parent.X + Anchor.X * parent.W + (Offset.X + slide.X) * scale;
+        float ay = parent.Y + Anchor.Y * parent.H + (Offset.Y + slide.Y) * scale;
         return new ScreenRect(ax - Pivot.X * w, ay - Pivot.Y * h, w, h);
     }
 

@@ -24,6 +24,8 @@ public sealed class Autopilot : Component
     public float FinishedAt { get; private set; }
     /// <summary>The bike fell below the track; the autopilot lets go.</summary>
     public bool fell;
+    /// <summary>Taps the skip button of the opening flight as soon as it can, instead of watching the flight.</summary>
+    public bool skipsFlight = true;
 
     /// <summary>Seconds of game time the autopilot has ridden this level so far.</summary>
     public float RideTime => _startTime < 0f ? 0f : Finished ? finishTime : Time.GameTime - _startTime;
@@ -141,7 +143,8 @@ public sealed class Autopilot : Component
 
     private void Apply(BikeCamera cam, float throttle, float back, float steer, bool nitro, bool brake)
     {
-        if (throttle != _throttle) cam.BikeAccelForward(_throttle = throttle);
+        // Against the bike's own input: a stunt's end opens the throttle without the autopilot knowing.
+        if (throttle != _throttle || bike!.accelFwd != throttle) cam.BikeAccelForward(_throttle = throttle);
         if (back != _back) cam.BikeAccelBack(_back = back);
         if (steer != _steer) cam.BikeSteer(_steer = steer);
         if (nitro != _nitro) cam.BikeShift(_nitro = nitro);
@@ -186,7 +189,7 @@ public sealed class Autopilot : Component
             _throttle = _back = _steer = 0f;
             _nitro = _brake = false;
         }
-        if (bike != null && track?.Layout != null && camera != null) return BikeUnderCamera();
+        if (bike != null && track?.Layout != null && camera != null) return ControlsLive() && BikeUnderCamera();
         if (Gamplay_Manger.Instance != null && !InstPrefabs.complete) return false;
         bike ??= Engine.FindWithTag("Player")?.GetComponent<BikeControl>();
         track ??= Engine.FindComponent<TrackInfo>();
@@ -194,9 +197,22 @@ public sealed class Autopilot : Component
         camera ??= manager?.camScript ?? BikeCamera.instance;
         if (bike == null || track?.Layout == null || camera == null) return false;
         // No opening flight to hand over to the chase camera: show it now, as the flight's end would.
-        if (manager?.Bike_camera is { ActiveSelf: false } rig && trackcamani2.instant == null) rig.SetActive(true);
+        if (trackcamani2.instant == null && manager != null)
+        {
+            manager.Bike_camera?.SetActive(true);
+            if (manager.bikeui1 != null) manager.bikeui1.Enabled = true;
+        }
         bike.controlMode = BikeControl.ControlMode.touch;
-        return BikeUnderCamera();
+        return ControlsLive() && BikeUnderCamera();
+    }
+
+    /// <summary>Rides only once the on-screen controls are live, as a player must; taps skip on the opening flight if told to.</summary>
+    private bool ControlsLive()
+    {
+        var manager = Gamplay_Manger.Instance;
+        if (manager == null || manager.Object.IsDestroyed || manager.bikeui1 is not { Enabled: false }) return true;
+        if (skipsFlight && manager.skipkabtn is { ActiveInHierarchy: true }) manager.skipbtn_function();
+        return false;
     }
 
     private bool BikeUnderCamera()

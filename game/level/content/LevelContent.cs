@@ -54,13 +54,17 @@ public static class LevelContent
             foreach (var e in read.Errors) root.Engine.Log.Error(e);
             throw new InvalidDataException(read.Errors.Count == 1 ? read.Errors[0] : $"{read.Errors[0]} (and {read.Errors.Count - 1} more errors)");
         }
-        TrackBuilder.Build(root.Engine, root, read.Track!);
+        TrackScripts.Attach(TrackBuilder.Build(root.Engine, root, read.Track!));
     });
 
     /// <summary>Bike <paramref name="index"/> of the list, on the touch controls the level drives it with.</summary>
     public static SceneTemplate BikeTemplate(int index)
     {
         var model = BikeModel.Template(BikeControl.ControlMode.touch);
-        return new SceneTemplate(BikeNames[index], model.Build);
+        return new SceneTemplate(BikeNames[index], root =>
+        {
+            model.Build(root);
+            BikeScripts.Attach(root);
+        });
     }
 }

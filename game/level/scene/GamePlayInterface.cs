@@ -34,7 +34,12 @@ public static class GamePlayInterface
         notice.Object.SetActive(false);
         manager.PointSaved = notice.Object;
 
-        AddButton(engine, root, "PauseButton", "II", manager.PauseFunction, 1f, 0f, -28f, 20f, 96f, 96f, 1f, 0f);
+        // With the controls: it comes and goes with them, so it cannot be pressed during the opening flight or the finish.
+        AddButton(engine, controls, "PauseButton", "II", manager.PauseFunction, 1f, 0f, -28f, 20f, 96f, 96f, 1f, 0f);
+
+        // Shown at once when spikes end the ride, before the fail panel.
+        var spikeFail = Text(engine, root, Pplayer.FailTextName, "WIPED OUT!", 80f, new Color(1f, 0.3f, 0.25f), TextAlign.Center, 0.5f, 0.4f, 0f, 0f, 900f, 110f);
+        spikeFail.Object.SetActive(false);
 
         var skip = AddButton(engine, root, "SkipButton", "SKIP", manager.skipbtn_function, 1f, 1f, -28f, -28f, 200f, 80f, 1f, 1f);
         // The opening camera flight shows it while it runs.

@@ -18,8 +18,8 @@ public sealed class GamePlayScene : ISceneDefinition
 
     public void Build(Scene scene, Engine engine)
     {
+        // The view under every other: the main camera, for what widens the view, is the chase camera.
         var overview = engine.CreateObject("MainCamera");
-        overview.Tag = "MainCamera";
         overview.Transform.Position = new Vector3(0f, 9f, -16f);
         overview.Transform.LookAt(new Vector3(0f, 1f, 10f));
         overview.AddComponent<Camera>().FarClip = 1500f;
@@ -41,6 +41,7 @@ public sealed class GamePlayScene : ISceneDefinition
 
         // Off during the opening camera flight; the flight (or the endless start) turns it on.
         var rig = engine.CreateObject("BikeCameraRig");
+        rig.Tag = "MainCamera";
         rig.Transform.Position = new Vector3(0f, 3f, -6f);
         var chase = rig.AddComponent<Camera>();
         chase.Depth = 1f;
@@ -72,6 +73,7 @@ public sealed class GamePlayScene : ISceneDefinition
         GamePlayInterface.Build(engine, manager);
         // The dashboard and the on-screen controls live in the control panel, so they hide with it.
         DashboardRig.Install(engine, rig, manager.ControlPanel, manager.ControlPanel);
+        ControlPanelShow.Install(manager.bikeui1!, manager.ControlPanel!);
 
         engine.CreateObject("LevelKeys").AddComponent<LevelKeys>().manager = manager;
 

@@ -49,6 +49,7 @@ public sealed class stunt_player : Component
 
     protected override void OnDeactivated()
     {
-        cameraoff?.SetActive(true);
+        // Only when the stunt itself ends: a bike hidden by a win or a fail mid-stunt keeps its camera hidden.
+        if (!Object.ActiveSelf) cameraoff?.SetActive(true);
     }
 }

@@ -42,6 +42,13 @@ internal sealed class GamePlayHost : IDisposable
     public Gamplay_Manger Manager => Host.Find<Gamplay_Manger>();
     public Scene Scene => Engine.Scenes.ActiveScene!;
 
+    /// <summary>Play starts as the end of the opening flight starts it: the on-screen controls slide in.</summary>
+    public void StartPlay()
+    {
+        Manager.bikeui1!.Enabled = true;
+        Host.RunFor(0.5);
+    }
+
     public SceneObject Object(string name) => Host.FindObject(name);
     public bool IsShown(string name) => Object(name).ActiveInHierarchy;
 

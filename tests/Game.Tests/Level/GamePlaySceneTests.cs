@@ -71,6 +71,7 @@ public sealed class GamePlaySceneTests
     public void A_tap_on_the_pause_button_in_the_top_corner_pauses()
     {
         using var game = new GamePlayHost();
+        game.StartPlay();
         var screen = game.Engine.Screen;
         var rect = game.Object("PauseButton").GetComponent<Button>()!.ScreenRectFor(screen.Width, screen.Height);
         Assert.True(rect.X > screen.Width * 0.75f && rect.Y + rect.H < screen.Height * 0.25f);
@@ -93,6 +94,7 @@ public sealed class GamePlaySceneTests
     public void Every_button_is_on_screen_and_takes_its_own_taps()
     {
         using var game = new GamePlayHost();
+        game.StartPlay();
         foreach (var panel in new[] { "PausePanel", "WinPanel", "FailPanel" }) game.Object(panel).SetActive(true);
         game.Object("SkipButton").SetActive(true);
         var screen = game.Engine.Screen;

@@ -31,6 +31,7 @@ public sealed class PauseKeyTests
     public void The_pause_key_pauses_the_level_and_pressed_again_backs_out_of_the_pause_panel(bool pad)
     {
         using var game = new GamePlayHost();
+        game.StartPlay();
 
         Tap(game, pad);
         Assert.Equal(0.0001f, game.Engine.Clock.TimeScale);

@@ -52,8 +52,11 @@ public sealed class FirstRunTests
     [Fact]
     public void Home_from_the_level_scene_lands_on_a_menu_that_plays_not_on_a_cover()
     {
-        using var host = new HeadlessHost(SceneNames.GamePlay);
-        host.Step(5);
+        using var host = new HeadlessHost(SceneNames.GamePlay, beforeStart: e => ProgressKeys.LevelNumber.Write(e.Settings, 1));
+        // The pause button comes with the controls, once the opening flight is skipped.
+        Assert.True(host.RunUntil(() => host.FindObject("SkipButton").ActiveInHierarchy && SkyRamp.Game.Level.InstPrefabs.complete, 2.0));
+        host.FindObject("SkipButton").GetComponent<Button>()!.Click();
+        host.RunFor(1.0);
 
         host.FindObject("PauseButton").GetComponent<Button>()!.Click();
         host.FindObject("PauseHomeButton").GetComponent<Button>()!.Click();

@@ -113,8 +113,8 @@ public sealed class CheckpointAndHazardTests
         var wobble = spikes.AddComponent<Animator>();
         var blast = rig.Engine.CreateObject("Blast", rig.Bike);
         blast.SetActive(false);
-        var failText = rig.Engine.CreateObject(Pplayer.FailTextName, rig.Manager.ControlPanel!.Parent);
-        failText.SetActive(false);
+        var failText = rig.Game.Object(Pplayer.FailTextName);
+        Assert.False(failText.ActiveSelf);
         var reaction = rig.Bike.AddComponent<Pplayer>();
         reaction.blastobj = blast;
         rig.Engine.Audio.MasterVolume = 1f;
