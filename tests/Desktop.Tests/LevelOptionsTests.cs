@@ -32,8 +32,8 @@ public sealed partial class LevelOptionsTests
     }
 
     [Theory]
-    [InlineData("2", "0", "level 2 \\(Harbour Hop\\) finished in \\d+\\.\\d\\d s")]
-    [InlineData("1", "1", "endless \\(Endless Sky\\) finished in \\d+\\.\\d\\d s")]
+    [InlineData("2", "0", "level 2 \\(Harbour Hop\\) won in \\d+\\.\\d\\d s")]
+    [InlineData("1", "1", "endless \\(Endless Sky\\) won in \\d+\\.\\d\\d s")]
     public void Headless_autopilot_rides_the_stored_level_and_names_the_outcome_and_the_time(string level, string mode, string outcome)
     {
         using var data = new TempDataFolder();

@@ -5,12 +5,14 @@ namespace SkyRamp.Desktop.Tests;
 
 /// <summary>
 /// Where the "GamePlay" scene puts its pause button, pause panel and resume button on a screen, read from the
-/// widgets' own layout in a headless run of the scene (paused through the pause button's click).
+/// widgets' own layout in a headless run of the scene (the opening flight skipped, then paused through the pause
+/// button's click).
 /// </summary>
 public sealed class PauseLayout
 {
-    private PauseLayout(ScreenRect pause, ScreenRect resume, Color resumeColor, Color panelColor, List<(int X, int Y)> free)
+    private PauseLayout(ScreenRect skip, ScreenRect pause, ScreenRect resume, Color resumeColor, Color panelColor, List<(int X, int Y)> free)
     {
+        Skip = skip;
         Pause = pause;
         Resume = resume;
         ResumeColor = resumeColor;
@@ -18,6 +20,8 @@ public sealed class PauseLayout
         FreePoints = free;
     }
 
+    /// <summary>The opening flight's skip button.</summary>
+    public ScreenRect Skip { get; }
     public ScreenRect Pause { get; }
     public ScreenRect Resume { get; }
     public Color ResumeColor { get; }
@@ -31,7 +35,12 @@ public sealed class PauseLayout
     {
         // The level the menu would have stored, so the level content loads.
         using var host = new HeadlessHost("GamePlay", beforeStart: e => e.Settings.SetInt("level_number", 1));
-        host.Step(2);
+        // The pause button comes with the controls, when the opening flight ends: skip it, as a player would.
+        Assert.True(host.RunUntil(() => SkyRamp.Game.Level.InstPrefabs.complete && host.FindObject("SkipButton").ActiveInHierarchy, 3), "no opening flight to skip");
+        var skipButton = host.FindObject("SkipButton").GetComponent<Button>()!;
+        var skip = skipButton.ScreenRectFor(w, h);
+        skipButton.Click();
+        host.RunFor(1.0);
         var pauseButton = host.FindObject("PauseButton").GetComponent<Button>()!;
         var panelObject = host.FindObject("PausePanel");
         Assert.False(panelObject.ActiveSelf);
@@ -50,7 +59,7 @@ public sealed class PauseLayout
             for (float x = area.X + 8; x < area.X + area.W; x += 16)
                 if (!above.Any(r => new ScreenRect(r.X - 4, r.Y - 4, r.W + 8, r.H + 8).Contains(new(x, y)))) free.Add(((int)x, (int)y));
         Assert.True(free.Count > 100, "the pause panel has almost no free area to look at");
-        return new PauseLayout(pause, resumeButton.ScreenRectFor(w, h), resumeButton.Color, panel.Color, free);
+        return new PauseLayout(skip, pause, resumeButton.ScreenRectFor(w, h), resumeButton.Color, panel.Color, free);
     }
 
     /// <summary>

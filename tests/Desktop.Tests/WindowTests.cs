@@ -63,6 +63,10 @@ public sealed class WindowTests(XDisplay display)
             return path;
         }
 
+        // The pause button comes with the controls once the opening flight is skipped.
+        Thread.Sleep(1500);
+        x.Click(window, layout.Skip.Center.X, layout.Skip.Center.Y);
+        Thread.Sleep(1500);
         var before = Png.Load(Shot(0));
         x.Click(window, layout.Pause.Center.X, layout.Pause.Center.Y);
         var paused = Png.Load(Shot(1));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Game.Level.Track;
+using SkyRamp.Game.Shell;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
@@ -24,6 +25,8 @@ public sealed class Autopilot : Component
     public float FinishedAt { get; private set; }
     /// <summary>The bike fell below the track; the autopilot lets go.</summary>
     public bool fell;
+    /// <summary>The level being ridden, as stored when the ride began (a win advances the stored one); 0 before.</summary>
+    public int level;
     /// <summary>Taps the skip button of the opening flight as soon as it can, instead of watching the flight.</summary>
     public bool skipsFlight = true;
 
@@ -203,6 +206,7 @@ public sealed class Autopilot : Component
             if (manager.bikeui1 != null) manager.bikeui1.Enabled = true;
         }
         bike.controlMode = BikeControl.ControlMode.touch;
+        level = ProgressKeys.LevelNumber.Read(Settings);
         return ControlsLive() && BikeUnderCamera();
     }
 

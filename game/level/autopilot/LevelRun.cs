@@ -39,8 +39,11 @@ public static class LevelRun
     public static string? Describe(Engine engine)
     {
         if (Outcome(engine) is not var (outcome, seconds)) return null;
-        int level = ProgressKeys.LevelNumber.Read(engine.Settings);
-        var track = engine.FindComponent<Track.TrackInfo>();
+        // The level ridden, not the one a win has just stored.
+        var pilot = engine.FindComponent<Autopilot>();
+        int level = pilot is { level: > 0 } ? pilot.level : ProgressKeys.LevelNumber.Read(engine.Settings);
+        // A win puts the track away, so the pilot's own reference names it.
+        var track = pilot?.track ?? engine.FindComponent<Track.TrackInfo>();
         string name = track?.Document?.Name is { Length: > 0 } n ? $" ({n})" : "";
         bool mode1 = ProgressKeys.Mode.Read(engine.Settings) == 1;
         string what = mode1 ? "endless" : string.Create(CultureInfo.InvariantCulture, $"level {level}");
