@@ -27,12 +27,13 @@ public static class BikeModel
     private static readonly Color NitroBlue = new(0.35f, 0.75f, 1f);
 
     /// <summary>The bike as a template, so every part's callbacks run once the whole bike is built.</summary>
-    public static SceneTemplate Template(BikeControl.ControlMode mode, int bike = 0) => new("Bike", root => BuildInto(root, mode, BikeLooks.For(bike)));
+    public static SceneTemplate Template(BikeControl.ControlMode mode, int bike = 0) =>
+        new("Bike", root => BuildInto(root, mode, BikeLooks.For(bike), BikeTunings.For(bike)));
 
     public static BikeControl Create(Engine engine, Vector3 position, Quaternion rotation, BikeControl.ControlMode mode, int bike = 0) =>
         Template(mode, bike).Instantiate(engine, position, rotation).GetComponent<BikeControl>()!;
 
-    private static void BuildInto(SceneObject root, BikeControl.ControlMode mode, BikeLook look)
+    private static void BuildInto(SceneObject root, BikeControl.ControlMode mode, BikeLook look, BikeTuning tuning)
     {
         var engine = root.Engine;
         // Parts are placed in the bike frame; the root goes back to its pose at the end.
@@ -117,7 +118,7 @@ public static class BikeModel
         bike.bikeSetting.bikeSteer = steer.Transform;
 
         root.AddComponent<HandleTyreGrip>();
-        BikeTunings.Default.ApplyTo(bike);
+        tuning.ApplyTo(bike);
 
         var shadowObject = Part(engine, "Shadow", root, new Vector3(0f, 0.02f, 0f));
         var blob = shadowObject.AddComponent<MeshRenderer>();

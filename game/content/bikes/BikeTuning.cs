@@ -96,6 +96,11 @@ public sealed record BikeTuning(string Name, float Power, float TopSpeed, float 
         w.Weight = WheelWeight;
         w.Distance = Travel;
 
+        // The wheels are drawn at the model's radius: size them to the tyre the bike rolls on.
+        var drawn = Vector3.One * (WheelRadius / BikeModel.WheelRadius);
+        if (bike.bikeWheels.wheels.wheelFront is { } front) front.LocalScale = drawn;
+        if (bike.bikeWheels.wheels.wheelBack is { } back) back.LocalScale = drawn;
+
         var body = bike.myRigidbody ?? bike.GetComponent<Rigidbody>();
         if (body != null)
         {

@@ -122,9 +122,26 @@ public sealed class RideTargetTests
             Assert.Equal(t.Spring, w.collider.Suspension.Spring);
         }
         Assert.Equal(t.SteerLock, bike.wheels[0].maxSteer);
+        // The drawn tyres are the size of the ones the bike rolls on.
+        Assert.Equal(t.WheelRadius / BikeModel.WheelRadius, bike.bikeWheels.wheels.wheelBack!.LocalScale.X, 1e-5f);
         // A bike slower than the forward limit runs out of revs in top gear at its top speed.
         float wheelRpm = t.TopSpeed / 3.6f / t.WheelRadius * 60f / (2f * MathF.PI);
         if (t.TopSpeed < BikeTuning.ForwardLimitKmh) Assert.Equal(BikeTuning.TopRevs, gears[^1] * wheelRpm, 1f);
         else Assert.True(gears[^1] * wheelRpm < BikeTuning.TopRevs);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void The_chosen_bike_rides_on_its_own_tuning(int chosen)
+    {
+        using var host = new HeadlessHost(Practice.TestRideScene.SceneName,
+            beforeStart: e => Shell.ProgressKeys.VchlNumber.Write(e.Settings, chosen));
+        host.Step(2);
+        var bike = host.Find<Game.Vehicle.BikeControl>();
+        var t = BikeTunings.For(chosen);
+        Assert.Equal(t.Weight, bike.myRigidbody!.Mass);
+        Assert.Equal(t.Power, bike.bikeSetting.bikePower);
+        Assert.Equal(t.WheelRadius, bike.wheels[1].collider.Radius);
     }
 }
