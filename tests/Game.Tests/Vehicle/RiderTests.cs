@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyRamp.Game.Practice;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
@@ -146,18 +147,31 @@ public sealed class RiderTests
     [Fact]
     public void The_rider_ends_crash_mode_by_setting_the_bike_upright_along_its_own_heading()
     {
+        // Held up in the air, so the push is not lost in the springs: a twin ride without the crash gives the
+        // change of fall speed, over the step that carries the push, that it is measured against.
+        float twinVy;
+        using (var twin = new ControlsRide(frameSeconds: 0.02))
+        {
+            TestRideSpots.PlaceAt(twin.Bike, twin.Position + new Vector3(0f, 20f, 0f), Quaternion.Identity);
+            twin.Host.Step(1);
+            float before = twin.Bike.myRigidbody!.Velocity.Y;
+            twin.Host.Step(1);
+            twinVy = twin.Bike.myRigidbody.Velocity.Y - before;
+        }
         using var ride = new ControlsRide(frameSeconds: 0.02);
+        TestRideSpots.PlaceAt(ride.Bike, ride.Position + new Vector3(0f, 20f, 0f), Quaternion.Identity);
         ride.Bike.crash = true;
         ride.Host.Step(1);
         Assert.False(ride.Bike.crash);
         float yaw = ride.Rider.Transform.EulerAngles.Y;
+        float vyBefore = ride.Bike.myRigidbody!.Velocity.Y;
         ride.Host.Step(1);
         var e = ride.Bike.Transform.EulerAngles;
         Assert.Equal(yaw, e.Y, 1f);
         Assert.Equal(0f, ControlsRide.Signed(e.Z), 1f);
-        // The push (10,000 N for one step) lifts the body by 10,000 × 0.02 / mass; the springs under it take most.
+        // The push, 10,000 N for one step, lifts the body by 10,000 × 0.02 / mass over the twin's fall.
         var body = ride.Bike.myRigidbody!;
         float lift = 10000f * Clock.PhysicsStepLength / body.Mass;
-        Assert.True(body.Velocity.Y > 0.1f * lift, $"vy {body.Velocity.Y}, the push alone gives {lift}");
+        Assert.Equal(lift, body.Velocity.Y - vyBefore - twinVy, lift * 0.05f);
     }
 }
