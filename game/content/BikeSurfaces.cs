@@ -10,10 +10,13 @@ namespace SkyRamp.Game.Content;
 /// </summary>
 public static class BikeSurfaces
 {
+    /// <summary>Asphalt of the practice ride and of pieces built in code (the tag a surface entry has by default).</summary>
     public const string Road = "street";
-    public const string Dirt = "dirt";
-    public const string Grass = "grass";
-    public const string Metal = "metal";
+    /// <summary>Asphalt of the level tracks.</summary>
+    public const string TrackRoad = Level.Track.TrackSurfaces.Road;
+    public const string Dirt = Level.Track.TrackSurfaces.Dirt;
+    public const string Grass = Level.Track.TrackSurfaces.Grass;
+    public const string Metal = Level.Track.TrackSurfaces.Metal;
 
     // Smoke off tarmac is pale grey; dirt throws brown dust, grass a green-brown spray, metal pale sparks.
     public static readonly Color RoadSmoke = new(0.82f, 0.82f, 0.84f, 0.55f);
@@ -21,10 +24,11 @@ public static class BikeSurfaces
     public static readonly Color GrassSpray = new(0.42f, 0.5f, 0.24f, 0.6f);
     public static readonly Color MetalSparks = new(1f, 0.78f, 0.35f, 0.9f);
 
-    /// <summary>One entry per surface; dirt and grass throw dust while rolling, road and metal only when sliding.</summary>
+    /// <summary>One entry per surface tag (both asphalt tags alike); dirt and grass throw dust while rolling, road and metal only when sliding.</summary>
     public static BikeControl.HitGround[] Entries() =>
     [
         new() { tag = Road, grounded = false, groundSound = GameSounds.RollRoad, brakeSound = GameSounds.SkidRoad, brakeColor = RoadSmoke },
+        new() { tag = TrackRoad, grounded = false, groundSound = GameSounds.RollRoad, brakeSound = GameSounds.SkidRoad, brakeColor = RoadSmoke },
         new() { tag = Dirt, grounded = true, groundSound = GameSounds.RollDirt, brakeSound = GameSounds.SkidDirt, brakeColor = DirtDust },
         new() { tag = Grass, grounded = true, groundSound = GameSounds.RollGrass, brakeSound = GameSounds.SkidGrass, brakeColor = GrassSpray },
         new() { tag = Metal, grounded = false, groundSound = GameSounds.RollMetal, brakeSound = GameSounds.SkidMetal, brakeColor = MetalSparks },

@@ -79,6 +79,7 @@ public sealed class WheelEffectsTests
     [InlineData(BikeSurfaces.Dirt, Rear, 5f, false, 1f, 0f, false, false, -1f, "roll_dirt")] // dust only above 5
     [InlineData(BikeSurfaces.Road, Rear, 30f, false, 1f, 0f, false, false, -1f, "roll_road")] // road throws no dust
     [InlineData(BikeSurfaces.Road, Rear, 30f, false, 1f, 0.7f, true, true, 0.5f, "skid_road")] // sliding: 30 / 60
+    [InlineData(BikeSurfaces.TrackRoad, Rear, 30f, false, 1f, 0.7f, true, true, 0.5f, "skid_road")] // a level track's asphalt alike
     [InlineData(BikeSurfaces.Road, Rear, 30f, false, 1f, 0.6f, false, false, -1f, "skid_road")] // 0.6 is not sliding enough to emit
     [InlineData(BikeSurfaces.Road, Front, 30f, false, 1f, 0.55f, false, false, -1f, "skid_road")] // squeal clip above 0.5
     [InlineData(BikeSurfaces.Metal, Front, 90f, false, -1f, 0f, false, false, -1f, "roll_metal")] // braking, but no slip and no hand brake
@@ -211,5 +212,20 @@ public sealed class WheelEffectsTests
         Assert.Equal("roll_dirt", a.Clip?.Name);
         Assert.True(a.IsPlaying);
         Assert.Equal(0.5f, a.Volume);
+    }
+
+    [Fact]
+    public void Every_surface_a_level_track_tags_has_one_entry_with_both_sounds()
+    {
+        var entries = BikeSurfaces.Entries();
+        foreach (var tag in SkyRamp.Game.Level.Track.TrackSurfaces.All.Append(BikeSurfaces.Road))
+        {
+            var h = Assert.Single(entries, e => e.tag == tag);
+            Assert.NotNull(h.groundSound);
+            Assert.NotNull(h.brakeSound);
+            Assert.True(h.brakeColor.A > 0f, $"{tag} particles are invisible");
+        }
+        // Loose surfaces throw dust while rolling; hard ones only smoke or spark when sliding.
+        Assert.Equal([false, false, true, true, false], entries.Select(e => e.grounded));
     }
 }
