@@ -1,22 +1,27 @@
+using SkyRamp.Game.Shell;
+using SkyRamp.Platform;
 using SkyRamp.Testing;
 
 namespace SkyRamp.Desktop.Tests;
 
-/// <summary>A player's first run in the window: no options, the menu, Enter, and a ride on the keyboard.</summary>
+/// <summary>A player's first run in the window: no options, the menu, the practice ride on the keyboard, and back.</summary>
 [Collection("ClassWide")]
 public sealed class FirstRunWindowTests(XDisplay display)
 {
     private const string SavedPrefix = "Screenshot saved: ";
 
     [WindowFact(needsXdotool: true)]
-    public void With_no_options_the_menu_opens_and_enter_then_up_rides_the_bike()
+    public void With_no_options_the_menu_opens_and_the_practice_button_then_up_rides_the_bike()
     {
         var layout = ChaseViewLayout.At(1280, 720);
+        ScreenRect practice;
+        using (var menuHost = new HeadlessHost(SceneNames.MainMenu_Qv))
+            practice = menuHost.FindObject("PracticeButton").GetComponent<Widget>()!.ScreenRectFor(1280, 720);
         using var data = new TempDataFolder();
         using var app = new AppProcess(["--data-dir", data.Path], display.Name);
         app.WaitForLine("Window open", 30);
         var x = new X11(display.Name);
-        x.FindWindow("SkyRamp");
+        ulong window = x.FindWindow("SkyRamp");
         int shots = 0;
         Png Shot()
         {
@@ -30,7 +35,7 @@ public sealed class FirstRunWindowTests(XDisplay display)
         int gold = Count(menu, 340, 120, 600, 120, p => p.R > 200 && p.G > 160 && p.B < 90);
         Assert.True(gold > 1500, $"only {gold} gold pixels of the title");
 
-        x.Key("Return");
+        x.Click(window, practice.Center.X, practice.Center.Y);
         Thread.Sleep(2000);
         var still = Shot();
         x.Xdotool("keydown", "Up");
@@ -41,7 +46,7 @@ public sealed class FirstRunWindowTests(XDisplay display)
         Thread.Sleep(1500);
         var back = Shot();
 
-        x.RequestClose(x.FindWindow("SkyRamp"));
+        x.RequestClose(window);
         Assert.Equal(0, app.WaitForExit(15));
 
         // The rider in the middle of the view; the world slides past as the bike rides; Escape is the menu again.

@@ -3,8 +3,8 @@ using SkyRamp.Platform;
 namespace SkyRamp.Game.Shell;
 
 /// <summary>
-/// "MainMenu_Qv": for now a title, a Play button that takes the player to a ride behind the loading cover, and the
-/// keys. Mode, level and bike selection are built into it later.
+/// "MainMenu_Qv": for now a title, Play (the stored level, or level 1) and Practice ride buttons, and the keys. Mode,
+/// level and bike selection are built into it later.
 /// </summary>
 public sealed class MainMenuScene : ISceneDefinition
 {
@@ -27,21 +27,13 @@ public sealed class MainMenuScene : ISceneDefinition
         title.Text = "SKYRAMP";
         title.FontSize = 96f;
         title.Color = new Color(1f, 0.85f, 0.2f);
-        title.Place(0.5f, 0f, 0f, 180f, 900f, 120f);
+        title.Place(0.5f, 0f, 0f, 150f, 900f, 120f);
 
-        var play = engine.CreateObject("PlayButton", canvas);
-        var button = play.AddComponent<Button>();
-        button.Color = ButtonColor;
-        button.PressedColor = ButtonPressedColor;
-        button.Place(0.5f, 0.5f, 0f, 60f, 360f, 110f);
-        button.Clicked += menu.Play;
-        var label = engine.CreateObject("PlayButtonLabel", play).AddComponent<TextWidget>();
-        label.Text = "PLAY";
-        label.FontSize = 48f;
-        label.Stretch = true;
+        AddButton(engine, canvas, "PlayButton", "PLAY", 0f, menu.Play);
+        AddButton(engine, canvas, "PracticeButton", "PRACTICE RIDE", 130f, menu.Practice);
 
         var keys = engine.CreateObject("MenuKeys", canvas).AddComponent<TextWidget>();
-        keys.Text = "ENTER OR A PAD'S SOUTH BUTTON PLAYS - ESCAPE LEAVES THE RIDE";
+        keys.Text = "ENTER OR A PAD'S SOUTH BUTTON PLAYS - ESCAPE PAUSES A LEVEL AND LEAVES THE PRACTICE RIDE";
         keys.FontSize = 22f;
         keys.Color = new Color(0.75f, 0.8f, 0.9f);
         keys.Place(0.5f, 1f, 0f, -60f, 1100f, 40f);
@@ -53,6 +45,20 @@ public sealed class MainMenuScene : ISceneDefinition
         text.Place(0.5f, 0.5f, 0f, 0f, 600f, 80f);
         loading.SetActive(false);
         menu.LoadingPanel = loading;
+    }
+
+    private static void AddButton(Engine engine, SceneObject canvas, string name, string caption, float y, Action onClick)
+    {
+        var o = engine.CreateObject(name, canvas);
+        var button = o.AddComponent<Button>();
+        button.Color = ButtonColor;
+        button.PressedColor = ButtonPressedColor;
+        button.Place(0.5f, 0.5f, 0f, y, 420f, 100f);
+        button.Clicked += onClick;
+        var label = engine.CreateObject(name + "Label", o).AddComponent<TextWidget>();
+        label.Text = caption;
+        label.FontSize = 44f;
+        label.Stretch = true;
     }
 
     private static SceneObject Cover(Engine engine, SceneObject parent, string name, Color colour)

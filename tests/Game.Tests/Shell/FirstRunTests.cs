@@ -21,14 +21,14 @@ public sealed class FirstRunTests
     [Theory]
     [InlineData(1.0 / 60.0)]
     [InlineData(1.0 / 23.0)]
-    public void From_the_start_scene_play_rides_a_bike_and_escape_comes_back_to_the_menu(double frameSeconds)
+    public void From_the_start_scene_the_practice_ride_rides_a_bike_and_escape_comes_back_to_the_menu(double frameSeconds)
     {
         using var host = new HeadlessHost(SceneNames.Start) { FrameSeconds = frameSeconds };
 
         Assert.True(Reaches(host, "MainMenu_Qv"), "the main menu never came");
         var loading = host.FindObject("LoadingPanel");
         Assert.False(loading.ActiveInHierarchy);
-        host.FindObject("PlayButton").GetComponent<Button>()!.Click();
+        host.FindObject("PracticeButton").GetComponent<Button>()!.Click();
         Assert.True(loading.ActiveInHierarchy, "the loading cover shows while the ride loads");
         Assert.True(Reaches(host, "test-ride"), "the ride never came");
 
@@ -42,10 +42,34 @@ public sealed class FirstRunTests
         Tap(host, Key.Escape);
         Assert.True(Reaches(host, "MainMenu_Qv"), "Escape did not leave the ride");
         Assert.False(host.FindObject("LoadingPanel").ActiveInHierarchy, "the menu came up under a loading cover");
+    }
 
-        // The confirm key plays again, once however long it is held.
+    [Theory]
+    // stored level (null: none yet), level played
+    [InlineData(null, 1)]
+    [InlineData(0, 1)]
+    [InlineData(7, 7)]
+    [InlineData(20, 20)]
+    [InlineData(21, 1)]
+    public void Play_goes_on_with_the_stored_level_after_four_seconds_and_the_level_brings_its_bike(int? stored, int played)
+    {
+        using var host = new HeadlessHost(SceneNames.MainMenu_Qv, beforeStart: e =>
+        {
+            ProgressKeys.Mode.Write(e.Settings, 1);
+            if (stored is int s) ProgressKeys.LevelNumber.Write(e.Settings, s);
+        });
+        host.Step();
+
+        // Held down, the confirm key plays once.
         host.Input.Press(Key.Enter);
-        Assert.True(Reaches(host, "test-ride"), "Enter did not play");
+        host.RunFor(3.9);
+        Assert.Equal("MainMenu_Qv", host.Engine.Scenes.ActiveScene?.Name);
+        Assert.True(host.FindObject("LoadingPanel").ActiveInHierarchy);
+        Assert.True(Reaches(host, "GamePlay"), "the level scene never came");
+
+        Assert.Equal(played, ProgressKeys.LevelNumber.Read(host.Settings));
+        Assert.Equal(0, ProgressKeys.Mode.Read(host.Settings));
+        Assert.True(host.RunUntil(() => host.Engine.FindComponents<BikeControl>().Any(), 5.0), "the level brought no bike");
         Assert.Single(host.Engine.FindComponents<BikeControl>());
     }
 
