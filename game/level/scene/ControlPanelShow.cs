@@ -14,7 +14,7 @@ public static class ControlPanelShow
     /// <summary>Seconds of game time the slide takes.</summary>
     public const float Length = 0.45f;
     /// <summary>Reference pixels a group waits beyond the screen's edge it is nearest to.</summary>
-    public const float Below = 480f, Above = -260f;
+    public const float Below = 800f, Above = -300f;
 
     public static void Install(Animator animator, SceneObject panel)
     {

@@ -5,8 +5,9 @@ namespace SkyRamp.Game.Level;
 
 /// <summary>
 /// On the level's bike: builds its five stunt copies when it starts (a copy of every drawn part of the visible
-/// body and rider, as they look by then, under an animated path) and hands them to the trigger script. The copies
-/// hide the on-screen controls while they play, so the slow motion is not interrupted by a pause.
+/// body and rider, as they look by then, under an animated path, with a camera of its own beside the bike) and hands
+/// them to the trigger script. The copies hide the on-screen controls while they play, so the slow motion is not
+/// interrupted by a pause.
 /// </summary>
 public sealed class BikeStunts : Component
 {
@@ -38,6 +39,15 @@ public sealed class BikeStunts : Component
         var path = CreateObject(StuntClips.PathName, copy);
         path.SetActive(false);
         Clone(visible, copy);
+        var viewObject = CreateObject("StuntView", copy);
+        var camera = viewObject.AddComponent<Camera>();
+        // Over the chase camera, under the finish's.
+        camera.Depth = 1.5f;
+        camera.FieldOfView = 50f;
+        camera.FarClip = 2200f;
+        var view = viewObject.AddComponent<StuntView>();
+        view.bike = Transform;
+        view.copy = copy.Transform;
 
         var controller = new AnimatorController();
         controller.AddLayer("Stunt").AddState(StuntClips.Name(stunt), StuntClips.For(stunt));

@@ -18,6 +18,7 @@ public sealed class stunt_player : Component
 
     protected override void OnActivated()
     {
+        Log.Info("Stunt " + Name);
         player?.SetActive(true);
         // A stunt may be ridden again: its animation starts from the top each time.
         if (GetComponent<Animator>() is { Controller.Layers: [{ DefaultState: { } first }, ..] } animator) animator.Play(first.Name);
