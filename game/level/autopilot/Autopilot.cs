@@ -50,6 +50,7 @@ public sealed class Autopilot : Component
 
     private float _startTime = -1f;
     private float? _lowest;
+    private bool _overviewOff;
     private float _throttle, _back, _steer;
     private bool _nitro, _brake;
 
@@ -189,6 +190,7 @@ public sealed class Autopilot : Component
             fell = false;
             _startTime = -1f;
             _lowest = null;
+            _overviewOff = false;
             _throttle = _back = _steer = 0f;
             _nitro = _brake = false;
         }
@@ -221,6 +223,13 @@ public sealed class Autopilot : Component
 
     private bool BikeUnderCamera()
     {
+        // The chase view fills the screen: the scene's overview camera under it would only be drawn over.
+        if (!_overviewOff && Gamplay_Manger.Instance?.Bike_camera is { ActiveInHierarchy: true } rig)
+        {
+            _overviewOff = true;
+            foreach (var cam in Engine.FindComponents<Camera>().ToList())
+                if (cam.Object != rig && cam.Object.Tag == "MainCamera" && cam.Object.Parent == null) cam.Enabled = false;
+        }
         if (camera!.target == null) camera.target = bike!.Transform;
         return true;
     }

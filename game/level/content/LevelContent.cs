@@ -57,13 +57,15 @@ public static class LevelContent
         TrackScripts.Attach(TrackBuilder.Build(root.Engine, root, read.Track!));
     });
 
-    /// <summary>Bike <paramref name="index"/> of the list, on the touch controls the level drives it with.</summary>
+    /// <summary>Bike <paramref name="index"/> of the list with its own tuning, on the touch controls the level drives it with.</summary>
     public static SceneTemplate BikeTemplate(int index)
     {
         var model = BikeModel.Template(BikeControl.ControlMode.touch);
+        var tuning = BikeTunings.For(index);
         return new SceneTemplate(BikeNames[index], root =>
         {
             model.Build(root);
+            if (root.GetComponent<BikeControl>() is { } bike) tuning.ApplyTo(bike);
             BikeScripts.Attach(root);
         });
     }

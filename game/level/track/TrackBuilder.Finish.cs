@@ -53,7 +53,7 @@ public sealed partial class TrackBuilder
     {
         Arch(s, new Color(0.15f, 0.15f, 0.17f), 6f, flags: false);
         // The chequered banner hangs under the beam, facing the rider.
-        var mb = _meshes.At(s.Position, lit: false);
+        var mb = _meshes.Glow(s.Position);
         var flat = Flat(s.Forward);
         var right = new Vector3(flat.Z, 0f, -flat.X);
         float h = s.Width / 2f;

@@ -14,17 +14,31 @@ public sealed partial class TrackBuilder
     /// <summary>The segment from sample i to i + 1 carries road (not the flight over a gap).</summary>
     private bool IsRoad(int i) => S[i].Solid && S[i + 1].Solid && PieceOf(i + 1).Kind != TrackPieceKind.gap;
 
+    /// <summary>Longest stretch of flat road drawn as one piece.</summary>
+    private const float MaxRun = 24f;
+
+    private static bool SameFrame(in TrackSample a, in TrackSample b) =>
+        Vector3.Dot(a.Forward, b.Forward) > 0.99998f && Vector3.Dot(a.Up, b.Up) > 0.99998f;
+
     private void BuildRoad()
     {
         float sincePillar = PillarSpacing / 2f;
-        for (int i = 0; i + 1 < S.Count; i++)
+        for (int i = 0; i + 1 < S.Count;)
         {
-            if (!IsRoad(i)) continue;
+            if (!IsRoad(i))
+            {
+                i++;
+                continue;
+            }
             var piece = PieceOf(i + 1);
+            // Flat stretches draw as one long segment (the picture repeats along it); bends keep their samples.
+            int j = i + 1;
+            if (i > 0 && piece.Kind != TrackPieceKind.finish && !Chevrons(i, piece))
+                while (j + 1 < S.Count && IsRoad(j) && PieceOf(j + 1) == piece && S[j + 1].Distance - S[i].Distance <= MaxRun && SameFrame(S[i], S[j + 1])) j++;
             var a = S[i];
-            var b = S[i + 1];
-            if (piece.Kind == TrackPieceKind.beam) Beam(i, a, b);
-            else Deck(i, a, b, piece);
+            var b = S[j];
+            if (piece.Kind == TrackPieceKind.beam) Beam(a, b);
+            else Deck(i, j, a, b, piece);
             sincePillar += b.Distance - a.Distance;
             bool mega = piece.Kind == TrackPieceKind.megaramp;
             if (sincePillar >= (mega ? 10f : PillarSpacing))
@@ -34,27 +48,10 @@ public sealed partial class TrackBuilder
             }
             // End faces where the road stops: at a lip, and where a landing deck begins.
             float depth = piece.Kind == TrackPieceKind.beam ? 1.4f : DeckDepth;
-            if (i + 2 >= S.Count || !IsRoad(i + 1)) EndFace(b, b.Forward, depth);
+            if (j + 1 >= S.Count || !IsRoad(j)) EndFace(b, b.Forward, depth);
             if (i == 0 || !IsRoad(i - 1)) EndFace(a, -a.Forward, depth);
+            i = j;
         }
-    }
-
-    private Color TopColour(int i, TrackPieceSpec piece, float across)
-    {
-        var a = S[i];
-        bool chevrons = piece.Kind == TrackPieceKind.kicker
-            || (piece.Kind == TrackPieceKind.megaramp && a.Forward.Y > -0.02f && i + 2 < S.Count && S[i + 2].Forward.Y > 0.01f);
-        if (chevrons)
-        {
-            bool lip = i + 2 >= S.Count || !IsRoad(i + 1);
-            if (lip) return _theme.Marking;
-            // Chevrons: stripes that point ahead, two colours.
-            float v = (a.Distance + MathF.Abs(across) * 0.8f) / 1.2f;
-            return ((int)MathF.Floor(v) & 1) == 0 ? _theme.Accent : _theme.Marking;
-        }
-        if (i == 0 || (piece.Kind == TrackPieceKind.finish && MathF.Abs(a.Distance - FinishLineDistance) < 1.1f))
-            return ((int)MathF.Floor((across + 10f) / 0.75f) & 1) == 0 ? Color.White : new Color(0.08f, 0.08f, 0.09f);
-        return SurfaceColour(piece.Surface);
     }
 
     private Color SurfaceColour(string surface) => surface switch
@@ -65,39 +62,72 @@ public sealed partial class TrackBuilder
         _ => _theme.Road,
     };
 
-    private void Deck(int i, in TrackSample a, in TrackSample b, TrackPieceSpec piece)
-    {
-        var mb = _meshes.At((a.Position + b.Position) / 2f);
-        float w = b.Width;
-        // Across the road: edge line, lane, centre dash, lane, edge line; each a strip of the same surface.
-        float h = w / 2f;
-        float[] cuts = [-h, -h + EdgeLine, -CentreLine / 2f, CentreLine / 2f, h - EdgeLine, h];
-        bool dash = ((int)MathF.Floor(a.Distance / 3f) & 1) == 0;
-        for (int k = 0; k + 1 < cuts.Length; k++)
-        {
-            float mid = (cuts[k] + cuts[k + 1]) / 2f;
-            var colour = TopColour(i, piece, mid);
-            bool plain = colour == SurfaceColour(piece.Surface);
-            if (plain && (k == 0 || k == 4)) colour = _theme.Marking;
-            else if (plain && k == 2 && dash) colour = _theme.Marking;
-            Quad(mb, a.Position + a.Right * cuts[k], b.Position + b.Right * cuts[k], b.Position + b.Right * cuts[k + 1], a.Position + a.Right * cuts[k + 1], a.Up, colour);
-        }
-        Surface(piece.Surface, a.Position - a.Right * h, b.Position - b.Right * h, b.Position + b.Right * h, a.Position + a.Right * h, (a.Up + b.Up) / 2f);
+    private bool Chevrons(int i, TrackPieceSpec piece) =>
+        piece.Kind == TrackPieceKind.kicker
+        || (piece.Kind == TrackPieceKind.megaramp && S[i].Forward.Y > -0.02f && i + 2 < S.Count && S[i + 2].Forward.Y > 0.01f);
 
-        // Sides and underside of the deck.
+    private void Deck(int i, int j, in TrackSample a, in TrackSample b, TrackPieceSpec piece)
+    {
+        var mid = (a.Position + b.Position) / 2f;
+        float h = b.Width / 2f;
+        var l0 = a.Position - a.Right * h; var r0 = a.Position + a.Right * h;
+        var l1 = b.Position - b.Right * h; var r1 = b.Position + b.Right * h;
+        var white = Color.White;
+        bool lip = j + 1 >= S.Count || !IsRoad(j);
+        bool chequer = i == 0 || (piece.Kind == TrackPieceKind.finish && MathF.Abs(a.Distance - FinishLineDistance) < 1.1f);
+        if (chequer || (lip && Chevrons(i, piece)))
+        {
+            // The start and finish lines are chequered; a lip gets its white edge line.
+            var mb = _meshes.At(mid);
+            const int squares = 12;
+            for (int k = 0; k < squares; k++)
+            {
+                float u0 = -h + 2f * h * k / squares, u1 = -h + 2f * h * (k + 1) / squares;
+                var colour = !chequer ? _theme.Marking : (k & 1) == 0 ? white : new Color(0.08f, 0.08f, 0.09f);
+                Quad(mb, a.Position + a.Right * u0, b.Position + b.Right * u0, b.Position + b.Right * u1, a.Position + a.Right * u1, a.Up, colour);
+            }
+        }
+        else if (Chevrons(i, piece))
+        {
+            // Chevrons pointing up the ramp, one every 2 m.
+            var mb = _meshes.Textured(mid, SurfaceTextures.Chevrons);
+            float v0 = a.Distance / 2f, v1 = b.Distance / 2f;
+            mb.AddQuad(l0, l1, r1, r0, new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(1f, v1), new Vector2(1f, v0), white, white, white, white);
+        }
+        else if (piece.Surface == TrackSurfaces.Road)
+        {
+            // The lane markings are in the road's picture: edge lines and the dashed centre line.
+            var mb = _meshes.Textured(mid, SurfaceTextures.RoadLanes);
+            float v0 = a.Distance / SurfaceTextures.RoadDashPeriod, v1 = b.Distance / SurfaceTextures.RoadDashPeriod;
+            var tint = RoadTint;
+            mb.AddQuad(l0, l1, r1, r0, new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(1f, v1), new Vector2(1f, v0), tint, tint, tint, tint);
+        }
+        else
+        {
+            var mb = _meshes.Textured(mid, piece.Surface == TrackSurfaces.Metal ? SurfaceTextures.Metal : piece.Surface == TrackSurfaces.Grass ? SurfaceTextures.Grass : SurfaceTextures.Asphalt);
+            var tint = SurfaceColour(piece.Surface);
+            float v0 = a.Distance / 4f, v1 = b.Distance / 4f, u = b.Width / 4f;
+            mb.AddQuad(l0, l1, r1, r0, new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(u, v1), new Vector2(u, v0), tint, tint, tint, tint);
+        }
+        Surface(piece.Surface, l0, l1, r1, r0, (a.Up + b.Up) / 2f);
+
+        // The deck's sides (its underside is seen only from below, so it is left out).
+        var sides = _meshes.At(mid);
         var down = -DeckDepth;
         foreach (float side in new[] { -1f, 1f })
         {
             var ta = a.Position + a.Right * (h * side);
             var tb = b.Position + b.Right * (h * side);
-            Quad(mb, ta, tb, tb + b.Up * down, ta + a.Up * down, a.Right * side, _theme.Concrete * 0.9f);
+            Quad(sides, ta, tb, tb + b.Up * down, ta + a.Up * down, a.Right * side, _theme.Concrete * 0.9f);
         }
-        Quad(mb, a.Position - a.Right * h + a.Up * down, b.Position - b.Right * h + b.Up * down, b.Position + b.Right * h + b.Up * down, a.Position + a.Right * h + a.Up * down, -a.Up, _theme.Concrete * 0.5f);
 
-        if (piece.Rails) Rails(i, a, b, h);
+        if (piece.Rails) Rails(a, b, h);
     }
 
-    private void Rails(int i, in TrackSample a, in TrackSample b, float h)
+    /// <summary>The road picture tinted a little toward the place's road colour.</summary>
+    private Color RoadTint => Color.Lerp(Color.White, _theme.Road * 3.2f, 0.3f) with { A = 1f };
+
+    private void Rails(in TrackSample a, in TrackSample b, float h)
     {
         var mb = _meshes.At((a.Position + b.Position) / 2f);
         foreach (float side in new[] { -1f, 1f })
@@ -111,20 +141,27 @@ public sealed partial class TrackBuilder
             Quad(mb, ea + band0, eb + bandB0, eb + bandB1, ea + band1, inward, _theme.Rail);
             Quad(mb, ea + band0 - inward * 0.12f, eb + bandB0 - inward * 0.12f, eb + bandB1 - inward * 0.12f, ea + band1 - inward * 0.12f, -inward, _theme.Rail * 0.8f);
             Quad(mb, ea + band1, eb + bandB1, eb + bandB1 - inward * 0.12f, ea + band1 - inward * 0.12f, a.Up, _theme.Rail * 1.05f);
-            Quad(mb, ea, eb, eb + inward * 0.35f, ea + inward * 0.35f, a.Up, _theme.Road * 0.6f);
-            if ((i & 1) == 0)
-                Box(mb, ea + a.Up * 0.45f - inward * 0.06f, a.Right * 0.07f, a.Up * 0.45f, a.Forward * 0.07f, _theme.Rail * 0.7f);
+            // A post every 4 m along the track.
+            for (float d = MathF.Ceiling(a.Distance / 4f) * 4f; d < b.Distance; d += 4f)
+            {
+                var post = Vector3.Lerp(ea, eb, (d - a.Distance) / MathF.Max(1e-3f, b.Distance - a.Distance));
+                Box(_meshes.Detail(post), post + a.Up * 0.45f - inward * 0.06f, a.Right * 0.07f, a.Up * 0.45f, a.Forward * 0.07f, _theme.Rail * 0.7f);
+            }
             Surface(TrackSurfaces.Metal, ea, eb, eb + b.Up * RailHeight, ea + a.Up * RailHeight, inward);
         }
     }
 
-    private void Beam(int i, in TrackSample a, in TrackSample b)
+    private void Beam(in TrackSample a, in TrackSample b)
     {
         var mb = _meshes.At((a.Position + b.Position) / 2f);
         float h = b.Width / 2f;
         var steel = _theme.Rail * 0.75f;
         var stripe = ((int)MathF.Floor(a.Distance / 2f) & 1) == 0 ? _theme.Accent : new Color(0.1f, 0.1f, 0.1f);
-        Quad(mb, a.Position - a.Right * h, b.Position - b.Right * h, b.Position + b.Right * h, a.Position + a.Right * h, a.Up, steel);
+        var top = _meshes.Textured((a.Position + b.Position) / 2f, SurfaceTextures.Metal);
+        float v0 = a.Distance / 2f, v1 = b.Distance / 2f;
+        var tint = Color.Lerp(Color.White, steel, 0.4f);
+        top.AddQuad(a.Position - a.Right * h, b.Position - b.Right * h, b.Position + b.Right * h, a.Position + a.Right * h,
+            new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(1f, v1), new Vector2(1f, v0), tint, tint, tint, tint);
         // Hazard stripes along both edges of the flange.
         foreach (float side in new[] { -1f, 1f })
         {

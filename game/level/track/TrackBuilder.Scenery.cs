@@ -26,7 +26,7 @@ public sealed partial class TrackBuilder
             for (int z = -2; z < 2; z++)
             {
                 var a = new Vector3(centre.X + x * tile, ground, centre.Z + z * tile);
-                var mb = _meshes.At(a + new Vector3(tile / 2f, 0f, tile / 2f));
+                var mb = _meshes.Far(a + new Vector3(tile / 2f, 0f, tile / 2f));
                 float shade = ((x + z) & 1) == 0 ? 1f : 0.97f;
                 Quad(mb, a, a + new Vector3(tile, 0f, 0f), a + new Vector3(tile, 0f, tile), a + new Vector3(0f, 0f, tile), Vector3.UnitY, groundColour * shade);
             }
@@ -78,7 +78,7 @@ public sealed partial class TrackBuilder
     /// <summary>One prop of the theme on the ground at <paramref name="at"/>; ring props are larger and simpler.</summary>
     private void Prop(Vector3 at, Random rng, bool near, float roadHeight)
     {
-        var mb = _meshes.At(at);
+        var mb = near ? _meshes.Scenery(at) : _meshes.Far(at);
         float depth = _theme.GroundDepth;
         float scale = near ? 1f : 3.2f;
         var prop = _theme.Prop;
@@ -127,7 +127,7 @@ public sealed partial class TrackBuilder
                 var colour = prop * R(rng, 0.8f, 1.15f);
                 Box(mb, at + Vector3.UnitY * (h / 2f), new Vector3(w, h, w * R(rng, 0.7f, 1.3f)), colour);
                 // Window bands or neon strips, drawn unlit so they glow at night.
-                var glow = _meshes.At(at, lit: !neon && _doc.TimeOfDay is "noon" or "dawn");
+                var glow = (!neon && _doc.TimeOfDay is "noon" or "dawn" ? _meshes.Scenery(at) : _meshes.Glow(at));
                 for (float y = 6f; y < h - 3f; y += neon ? 14f : 7f)
                 {
                     var band = at + Vector3.UnitY * y;
@@ -158,7 +158,7 @@ public sealed partial class TrackBuilder
             {
                 float h = near ? R(rng, 15f, 60f) : R(rng, 200f, 380f);
                 Prism(mb, at, h * 1.2f, h * 0.2f, h, 6, prop, prop, turn);
-                var lava = _meshes.At(at, lit: false);
+                var lava = _meshes.Glow(at);
                 var p = at + new Vector3(0f, 0.3f, 0f);
                 Quad(lava, p + new Vector3(-h, 0f, -3f), p + new Vector3(h * 1.5f, 0f, -3f), p + new Vector3(h * 1.5f, 0f, 3f), p + new Vector3(-h, 0f, 3f), Vector3.UnitY, detail);
                 break;
@@ -204,19 +204,19 @@ public sealed partial class TrackBuilder
         // Beyond the end of the track, where the opening flight ends looking ahead.
         var end = S[^1];
         var at = new Vector3(end.Position.X, centre.Y, end.Position.Z) + Flat(end.Forward) * 420f;
-        var mb = _meshes.At(at);
+        var mb = _meshes.Far(at);
         float depth = _theme.GroundDepth;
         switch (_theme.Scenery)
         {
             case SceneryKind.Volcano:
                 Prism(mb, at, 420f, 70f, depth + 160f, 9, _theme.Prop, _theme.Prop * 0.8f);
-                var lava = _meshes.At(at, lit: false);
+                var lava = _meshes.Glow(at);
                 Prism(lava, at + Vector3.UnitY * (depth + 160f), 70f, 40f, 2f, 9, _theme.PropDetail, _theme.PropDetail);
                 break;
             case SceneryKind.Harbour:
                 Prism(mb, at, 9f, 7f, depth + 20f, 10, Color.White, Color.White);
                 Prism(mb, at + Vector3.UnitY * (depth * 0.5f), 8.6f, 8.2f, 10f, 10, _theme.Prop, _theme.Prop);
-                Prism(_meshes.At(at, lit: false), at + Vector3.UnitY * (depth + 20f), 7f, 5f, 6f, 10, new Color(1f, 0.95f, 0.6f), Color.White);
+                Prism(_meshes.Glow(at), at + Vector3.UnitY * (depth + 20f), 7f, 5f, 6f, 10, new Color(1f, 0.95f, 0.6f), Color.White);
                 break;
             case SceneryKind.Rooftops or SceneryKind.NeonCity:
                 Box(mb, at + Vector3.UnitY * ((depth + 200f) / 2f), new Vector3(50f, depth + 200f, 50f), _theme.Prop * 0.9f);

@@ -14,6 +14,9 @@ public sealed partial class TrackBuilder
     private static readonly Color Gold = new(1f, 0.8f, 0.15f);
     private static readonly Color NitroBlue = new(0.2f, 0.6f, 1f);
     private Mesh? _coinMesh, _nitroMesh, _giftMesh;
+    /// <summary>Coins and pickups farther than this are not drawn.</summary>
+    public const float CoinDrawDistance = 140f;
+    private static readonly Mesh NoMesh = new() { Name = "nothing" };
 
     /// <summary>The centre line at a distance along the track, between samples.</summary>
     private TrackSample At(float distance)
@@ -80,6 +83,9 @@ public sealed partial class TrackBuilder
         r.Shape = PrimitiveShape.None;
         r.Mesh = _coinMesh;
         r.CastsShadow = true;
+        // A coin too far to make out costs a draw for nothing: past this it draws its empty far mesh.
+        r.FarMesh = NoMesh;
+        r.DetailDistance = CoinDrawDistance;
         var spin = o.AddComponent<rotation1>();
         spin.speed = 160f;
         spin.y = true;
@@ -95,6 +101,8 @@ public sealed partial class TrackBuilder
         var r = sprite.AddComponent<MeshRenderer>();
         r.Shape = PrimitiveShape.None;
         r.Mesh = _nitroMesh;
+        r.FarMesh = NoMesh;
+        r.DetailDistance = CoinDrawDistance;
         var spin = sprite.AddComponent<rotation1>();
         spin.speed = 90f;
         spin.y = true;
@@ -135,13 +143,14 @@ public sealed partial class TrackBuilder
             if (flags)
             {
                 var top = foot + Vector3.UnitY * height;
-                Tri(mb, top, top + Vector3.UnitY * 1.2f, top + Vector3.UnitY * 0.6f - flat * 1.6f, right, Color.White);
-                Tri(mb, top, top + Vector3.UnitY * 1.2f, top + Vector3.UnitY * 0.6f - flat * 1.6f, -right, Color.White);
+                var fm = _meshes.Detail(s.Position);
+                Tri(fm, top, top + Vector3.UnitY * 1.2f, top + Vector3.UnitY * 0.6f - flat * 1.6f, right, Color.White);
+                Tri(fm, top, top + Vector3.UnitY * 1.2f, top + Vector3.UnitY * 0.6f - flat * 1.6f, -right, Color.White);
             }
         }
         var mid = s.Position + Vector3.UnitY * height;
         Box(mb, mid, right * h, Vector3.UnitY * 0.45f, flat * 0.35f, colour * 0.9f);
-        var glow = _meshes.At(s.Position, lit: false);
+        var glow = _meshes.Glow(s.Position);
         Quad(glow, mid - right * (h - 0.3f) - flat * 0.37f - Vector3.UnitY * 0.2f, mid + right * (h - 0.3f) - flat * 0.37f - Vector3.UnitY * 0.2f,
             mid + right * (h - 0.3f) - flat * 0.37f + Vector3.UnitY * 0.2f, mid - right * (h - 0.3f) - flat * 0.37f + Vector3.UnitY * 0.2f, -flat, colour);
     }
@@ -154,10 +163,11 @@ public sealed partial class TrackBuilder
         var centre = s.Position + s.Right * (from + w / 2f);
         Volume("Spikes", SpikesTag, centre + s.Up * 0.5f, Facing(s), new Vector3(w, 1f, 2f), parent);
         var mb = _meshes.At(centre);
+        var points = _meshes.Detail(centre);
         for (float x = from + 0.25f; x < to; x += 0.5f)
         {
             for (float z = -0.75f; z <= 0.76f; z += 0.75f)
-                Prism(mb, s.Position + s.Right * x + s.Forward * z, 0.18f, 0f, 0.7f, 4, new Color(0.75f, 0.76f, 0.8f), Color.White);
+                Prism(points, s.Position + s.Right * x + s.Forward * z, 0.18f, 0f, 0.7f, 4, new Color(0.75f, 0.76f, 0.8f), Color.White);
         }
         Quad(mb, s.Position + s.Right * from - s.Forward * 1.1f + s.Up * 0.02f, s.Position + s.Right * from + s.Forward * 1.1f + s.Up * 0.02f,
             s.Position + s.Right * to + s.Forward * 1.1f + s.Up * 0.02f, s.Position + s.Right * to - s.Forward * 1.1f + s.Up * 0.02f, s.Up, new Color(0.75f, 0.1f, 0.08f));
@@ -225,7 +235,7 @@ public sealed partial class TrackBuilder
     private static Mesh CoinMesh()
     {
         var mb = new MeshBuilder();
-        const int n = 16;
+        const int n = 12;
         for (int k = 0; k < n; k++)
         {
             float a0 = MathF.Tau * k / n, a1 = MathF.Tau * (k + 1) / n;

@@ -11,8 +11,6 @@ namespace SkyRamp.Game.Level.Track;
 /// </summary>
 public sealed partial class TrackBuilder
 {
-    /// <summary>Side of the square cells the static drawing is merged into.</summary>
-    public const float CellSize = 160f;
     /// <summary>Thickness of the road deck under its surface.</summary>
     public const float DeckDepth = 0.8f;
     public const float PillarSpacing = 30f;
@@ -21,7 +19,7 @@ public sealed partial class TrackBuilder
     private readonly TrackDocument _doc;
     private readonly TrackLayout _layout;
     private readonly TrackTheme _theme;
-    private readonly TrackMeshes _meshes = new(CellSize);
+    private readonly TrackMeshes _meshes = new();
     private readonly Dictionary<string, (List<Vector3> V, List<int> I)> _surfaces = new(StringComparer.Ordinal);
     private readonly SceneObject _root;
     private readonly TrackInfo _info;
@@ -56,7 +54,7 @@ public sealed partial class TrackBuilder
         b.BuildScenery();
         b.FinishColliders();
         var drawing = engine.CreateObject("TrackDrawing", root);
-        b._info.MeshCount = b._meshes.Finish(engine, drawing, "Cell");
+        b._info.MeshCount = b._meshes.Finish(engine, drawing);
         b._info.TriangleCount = b._meshes.Triangles;
         b._info.ColliderCount = b._colliders;
         b._info.BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
@@ -75,6 +73,8 @@ public sealed partial class TrackBuilder
             SunIntensity = intensity,
             SunYaw = _doc.TimeOfDay is "sunset" ? 140f : -35f,
         });
+        // The scene's sky is the first active one: the level scene has none of its own, so the track's is it.
+        _root.AddComponent<Sky>().Look = _theme.SkyAt(_doc.TimeOfDay);
     }
 
     /// <summary>A trigger volume: a box on a frame, tagged for the scripts that react to it.</summary>

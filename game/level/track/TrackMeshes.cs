@@ -4,50 +4,54 @@ using SkyRamp.Platform;
 namespace SkyRamp.Game.Level.Track;
 
 /// <summary>
-/// Static drawing of a track, merged into one mesh per spatial cell and kind of surface (lit or glowing), so
-/// the frustum drops whole cells and a level draws in tens of calls. Materials are chosen here only.
+/// Static drawing of a track, merged into spatial cells by picture so the frustum drops whole cells and a level
+/// draws in tens of calls: the track itself in small cells (small detail such as rail posts only near), the
+/// scenery below in larger ones, the far ring and the ground in a few very large ones, and what glows (neon,
+/// lava, banners) apart, unlit. Materials are chosen here and in the road builder only.
 /// </summary>
 internal sealed class TrackMeshes
 {
-    /// <summary>Raylib meshes index with 16 bits: a cell starts another mesh before that.</summary>
-    private const int MaxVertices = 60000;
+    public const float TrackCell = 320f;
+    public const float SceneryCell = 800f;
+    public const float FarCell = 1600f;
+    /// <summary>Beyond this a track cell drops its detail (posts, spikes, flags).</summary>
+    public const float DetailDistance = 220f;
 
-    private readonly float _cell;
-    private readonly Dictionary<(int X, int Z, bool Lit), List<MeshBuilder>> _cells = new();
+    private readonly StaticCells _track = new(TrackCell, DetailDistance);
+    private readonly StaticCells _scenery = new(SceneryCell, 0f);
+    private readonly StaticCells _far = new(FarCell, 0f);
+    private readonly StaticCells _glow = new(SceneryCell, 0f);
 
-    public TrackMeshes(float cellSize) => _cell = cellSize;
+    /// <summary>Plain coloured track geometry.</summary>
+    public MeshBuilder At(Vector3 point) => _track.At(point);
 
-    public MeshBuilder At(Vector3 point, bool lit = true)
-    {
-        var key = ((int)MathF.Floor(point.X / _cell), (int)MathF.Floor(point.Z / _cell), lit);
-        if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [new MeshBuilder()];
-        if (list[^1].VertexCount > MaxVertices) list.Add(new MeshBuilder());
-        return list[^1];
-    }
+    /// <summary>Track geometry with a surface picture (road lanes, chevrons, metal).</summary>
+    public MeshBuilder Textured(Vector3 point, Texture2D texture) => _track.At(point, texture);
+
+    /// <summary>Small pieces drawn only near.</summary>
+    public MeshBuilder Detail(Vector3 point) => _track.Detail(point);
+
+    public MeshBuilder Scenery(Vector3 point) => _scenery.At(point);
+
+    /// <summary>The ground and the horizon ring.</summary>
+    public MeshBuilder Far(Vector3 point) => _far.At(point);
+
+    /// <summary>Unlit: lights, neon, lava, banners.</summary>
+    public MeshBuilder Glow(Vector3 point) => _glow.At(point);
 
     public int Triangles { get; private set; }
 
-    /// <summary>Turns every cell into a mesh object under <paramref name="parent"/>.</summary>
-    public int Finish(Engine engine, SceneObject parent, string prefix)
+    /// <summary>Turns every cell into a drawn object under <paramref name="parent"/>; returns how many.</summary>
+    public int Finish(Engine engine, SceneObject parent)
     {
-        int made = 0;
-        foreach (var (cell, list) in _cells.OrderBy(c => c.Key))
-        {
-            var (x, z, lit) = cell;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i].VertexCount == 0) continue;
-                string name = $"{prefix}{x}_{z}{(lit ? "" : "_glow")}{(i > 0 ? "_" + i : "")}";
-                var mesh = list[i].Build(name);
-                Triangles += mesh.TriangleCount;
-                var o = engine.CreateObject(name, parent);
-                var r = o.AddComponent<MeshRenderer>();
-                r.Shape = PrimitiveShape.None;
-                r.Mesh = mesh;
-                r.Lit = lit;
-                made++;
-            }
-        }
-        return made;
+        var all = new List<MeshRenderer>();
+        all.AddRange(_track.Build(engine, parent, "Track"));
+        all.AddRange(_scenery.Build(engine, parent, "Scenery"));
+        all.AddRange(_far.Build(engine, parent, "Far"));
+        var glow = _glow.Build(engine, parent, "Glow");
+        foreach (var r in glow) r.Lit = false;
+        all.AddRange(glow);
+        Triangles = all.Sum(r => r.Mesh!.TriangleCount);
+        return all.Count;
     }
 }

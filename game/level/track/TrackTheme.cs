@@ -30,6 +30,44 @@ public sealed record TrackTheme
     /// <summary>Sky colour at noon; the other times of day are shifted from it.</summary>
     public required Color Sky { get; init; }
 
+    /// <summary>Far silhouettes the sky draws on the horizon.</summary>
+    public FarScenery Far { get; init; } = FarScenery.Hills;
+    /// <summary>Fog distances in metres (mist and storms close in).</summary>
+    public float FogStart { get; init; } = 320f;
+    public float FogEnd { get; init; } = 1900f;
+    public int Clouds { get; init; } = 12;
+
+    /// <summary>The sky and air of the place at a time of day: gradient, sun disc, hemisphere ambient, fog, clouds, far silhouettes.</summary>
+    public SkyLook SkyAt(string timeOfDay)
+    {
+        var (sky, sun, _, _) = Light(timeOfDay);
+        var white = Color.White;
+        var (horizon, ambient) = timeOfDay switch
+        {
+            "dawn" => (Color.Lerp(sky, new Color(1f, 0.8f, 0.7f), 0.6f), 0.85f),
+            "sunset" => (Color.Lerp(sky, new Color(1f, 0.62f, 0.4f), 0.6f), 0.8f),
+            "night" => (Color.Lerp(sky, PropDetail, 0.18f) * 1.4f, 0.42f),
+            _ => (Color.Lerp(sky, white, 0.55f), 1f),
+        };
+        return new SkyLook
+        {
+            Zenith = sky * 0.8f,
+            Horizon = horizon,
+            Below = Color.Lerp(horizon, Water ?? Ground, 0.35f) * 0.92f,
+            SunDisc = Color.Lerp(sun, white, 0.4f),
+            AmbientSky = Color.Lerp(sky, white, 0.45f) * (0.62f * ambient),
+            AmbientGround = Color.Lerp(Ground, Color.Black, 0.35f) * (0.6f * ambient),
+            FogStart = FogStart,
+            FogEnd = FogEnd,
+            Clouds = timeOfDay == "night" ? Clouds / 3 : Clouds,
+            CloudColor = timeOfDay switch { "night" => new Color(0.3f, 0.32f, 0.42f), "sunset" => new Color(1f, 0.78f, 0.66f), "dawn" => new Color(1f, 0.9f, 0.86f), _ => white },
+            Scenery = Far,
+            HillColor = Color.Lerp(Prop, horizon, 0.35f),
+            SkylineColor = Color.Lerp(Prop, horizon, 0.25f),
+            Seed = Id.Length * 7 + timeOfDay.Length,
+        };
+    }
+
     /// <summary>Sky (the cameras' clear colour), sun colour, sun height in degrees, and how bright the sun is at a time of day.</summary>
     public (Color Sky, Color Sun, float SunPitch, float SunIntensity) Light(string timeOfDay) => timeOfDay switch
     {

@@ -128,6 +128,25 @@ public sealed class ContentLoadingTests
         Assert.False(game.IsShown("LoadingPanel"));
     }
 
+    public static TheoryData<int> Bikes => new(Enumerable.Range(0, LevelContent.BikeNames.Count));
+
+    [Theory]
+    [MemberData(nameof(Bikes))]
+    public void Bike_k_of_the_list_is_created_at_address_k_with_its_own_tuning(int k)
+    {
+        using var game = new GamePlayHost(level: 1, bike: k, content: true);
+        Assert.True(game.Host.RunUntil(() => InstPrefabs.complete, 1.0));
+        Assert.Equal(["Level_01", $"Bike_{k}"], Assets(game).Requests);
+        var bike = Loader(game)._completed[1]!;
+        var tuning = SkyRamp.Game.Content.BikeTunings.All[k];
+        Assert.Equal(tuning.Name, bike.Name);
+        Assert.Equal(LevelContent.BikeNames[k], bike.Name);
+        var control = bike.GetComponent<BikeControl>()!;
+        Assert.Equal(tuning.Power, control.bikeSetting.bikePower);
+        Assert.Equal(tuning.Weight, bike.GetComponent<Rigidbody>()!.Mass);
+        Assert.Equal("Player", bike.Tag);
+    }
+
     [Theory]
     [InlineData(0, 5, 1, "Level_05", "Bike_1")]
     [InlineData(0, 20, 7, "Level_20", "Bike_7")]

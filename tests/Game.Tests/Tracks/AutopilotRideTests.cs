@@ -42,6 +42,18 @@ public sealed class AutopilotRideTests(ITestOutputHelper output)
         Assert.Equal(ride.Track.Checkpoints.Count, ride.Probe.Entered.Count(t => t == TrackBuilder.CheckpointTag));
     }
 
+    public static TheoryData<int> Bikes => new(Enumerable.Range(0, LevelContent.BikeNames.Count));
+
+    [Theory]
+    [MemberData(nameof(Bikes))]
+    public void Every_bike_of_the_list_rides_the_first_level(int bike)
+    {
+        using var game = new GamePlayHost(level: 1, bike: bike, content: true);
+        var ride = RideLevel(game, 90f);
+        output.WriteLine($"bike {bike} ({LevelContent.BikeNames[bike]}): level 1 in {ride.Seconds:0.0} s");
+        Assert.True(ride.Finished, $"{LevelContent.BikeNames[bike]} stopped at piece {ride.Track.Layout!.Samples[ride.Pilot.index].Piece + 1}: {string.Join(", ", ride.Probe.Entered)}");
+    }
+
     [Theory]
     [InlineData(1.0 / 45.0, 1f)]
     [InlineData(1.0 / 60.0, 0.5f)]
@@ -67,6 +79,9 @@ public sealed class AutopilotRideTests(ITestOutputHelper output)
         game.Host.RunFor(3.0);
         var bike = game.Engine.FindWithTag("Player")!.GetComponent<BikeControl>()!;
         Assert.True(game.IsShown("BikeCameraRig"));
+        // The overview camera under the full-screen chase view is switched off, not drawn over.
+        Assert.False(game.Object("MainCamera").GetComponent<SkyRamp.Platform.Camera>()!.Enabled);
+        Assert.True(game.Manager.bikecam1!.Enabled);
         Assert.Same(bike.Transform, game.Manager.camScript!.target);
         Assert.Equal(BikeControl.ControlMode.touch, bike.controlMode);
         Assert.True(bike.accelFwd > 0f);
