@@ -224,11 +224,11 @@ public sealed class Autopilot : Component
     private bool BikeUnderCamera()
     {
         // The chase view fills the screen: the scene's overview camera under it would only be drawn over.
-        if (!_overviewOff && Gamplay_Manger.Instance?.Bike_camera is { ActiveInHierarchy: true } rig)
+        if (!_overviewOff && Gamplay_Manger.Instance is { Bike_camera: { ActiveInHierarchy: true } rig, bikecam1: { } chase })
         {
             _overviewOff = true;
             foreach (var cam in Engine.FindComponents<Camera>().ToList())
-                if (cam.Object != rig && cam.Object.Tag == "MainCamera" && cam.Object.Parent == null) cam.Enabled = false;
+                if (cam.Object != rig && cam.Depth < chase.Depth && cam.Viewport == (0f, 0f, 1f, 1f)) cam.Enabled = false;
         }
         if (camera!.target == null) camera.target = bike!.Transform;
         return true;

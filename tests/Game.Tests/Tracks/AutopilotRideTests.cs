@@ -70,7 +70,7 @@ public sealed class AutopilotRideTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_autopilot_drives_through_the_chase_camera_and_shows_it_when_there_is_no_flight()
+    public void The_autopilot_drives_through_the_chase_camera_once_the_controls_are_live()
     {
         using var game = new GamePlayHost(level: 1, content: true);
         Assert.True(game.Host.RunUntil(() => InstPrefabs.complete, 1.0));
