@@ -117,7 +117,7 @@ public sealed partial class TrackBuilder
         r.Shape = PrimitiveShape.None;
         r.Mesh = _giftMesh;
         var sound = _engine.CreateObject("cubesound", o);
-        sound.AddComponent<AudioSource>().Clip = AudioClip.Tone("gift", 880f, 0.3f, decay: 8f);
+        sound.AddComponent<AudioSource>().Clip = Content.Sounds.GameSounds.Gift;
         sound.SetActive(false);
     }
 
