@@ -31,6 +31,8 @@ public sealed class TrackPieceSpec
     public bool Rails { get; set; } = true;
     /// <summary>Spikes across one half of the road halfway along (a hazard to ride round).</summary>
     public bool Spikes { get; set; }
+    /// <summary>A pane of glass across the road halfway along, which the bike rides through and breaks.</summary>
+    public bool Glass { get; set; }
 
     public string Describe() => $"piece {Number} ({Kind})";
 }

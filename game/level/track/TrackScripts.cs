@@ -4,8 +4,8 @@ namespace SkyRamp.Game.Level.Track;
 
 /// <summary>
 /// Puts the level's scripts on a built track: coins set off their sparkle, nitro bottles shove, gifts ring,
-/// checkpoints save, fail volumes fail, the finish names its camera, and the opening flight is readied over the
-/// waypoints and started. Only tracks made for the level scene get them; a bare built track stays inert.
+/// checkpoints save, fail volumes fail, the finish names its camera, panes of glass stand where the file asks for
+/// them, and the opening flight is readied over the waypoints and started. Only tracks made for the level scene get them; a bare built track stays inert.
 /// </summary>
 public static class TrackScripts
 {
@@ -31,6 +31,9 @@ public static class TrackScripts
                 case TrackBuilder.FinishTag: volume.AddComponent<FinishScene>().endingcam = info.FinishCamera; break;
             }
         }
+        if (info.Document != null && info.Layout != null)
+            for (int p = 0; p < info.Document.Pieces.Count; p++)
+                if (info.Document.Pieces[p].Glass) GlassPane(info, p);
         if (info.FlightCamera is { } camera && info.Waypoints.Count >= 2)
         {
             var flight = camera.AddComponent<trackcamani2>();
@@ -39,6 +42,73 @@ public static class TrackScripts
             flight.rotation = FlightTurnRate;
             camera.SetActive(true);
         }
+    }
+
+    public const string GlassTag = "glass";
+    private static readonly Color Pane = new(0.7f, 0.88f, 1f, 0.35f);
+    private static readonly Color Shard = new(0.8f, 0.93f, 1f, 0.6f);
+
+    /// <summary>A pane across the road halfway along the piece, and its broken pieces (its first child), hidden.</summary>
+    private static void GlassPane(TrackInfo info, int piece)
+    {
+        var (first, last) = info.Layout!.Spans[piece];
+        var s = info.Layout.Samples[(first + last) / 2];
+        var engine = info.Engine;
+        var pane = engine.CreateObject("Glass" + piece, info.Object);
+        pane.Tag = GlassTag;
+        pane.Transform.SetPositionAndRotation(s.Position + s.Up * 1.6f, Rotation.LookRotation(s.Forward, s.Up));
+        var box = pane.AddComponent<BoxCollider>();
+        box.Size = new System.Numerics.Vector3(s.Width, 3.2f, 0.6f);
+        box.IsTrigger = true;
+        var look = pane.AddComponent<MeshRenderer>();
+        look.Shape = PrimitiveShape.None;
+        look.Mesh = PaneMesh(s.Width);
+        look.Color = Pane;
+        pane.AddComponent<glass>();
+
+        var shards = engine.CreateObject("Shards", pane);
+        shards.Transform.SetPositionAndRotation(pane.Transform.Position, pane.Transform.WorldRotation);
+        var spray = shards.AddComponent<ParticleEmitter>();
+        spray.Emitting = false;
+        spray.StartColor = Shard;
+        spray.Direction = new System.Numerics.Vector3(0f, 0.3f, 1f);
+        spray.SpreadDegrees = 60f;
+        spray.StartSpeed = 6f;
+        spray.Lifetime = 0.9f;
+        spray.StartSize = 0.16f;
+        spray.EndSize = 0.08f;
+        spray.Buoyancy = -1.5f;
+        spray.SpawnRadius = s.Width * 0.3f;
+        spray.MaxParticles = 60;
+        shards.AddComponent<EffectBurst>().count = 60;
+        var frame = engine.CreateObject("Frame", shards);
+        frame.Transform.SetPositionAndRotation(pane.Transform.Position, pane.Transform.WorldRotation);
+        var rim = frame.AddComponent<MeshRenderer>();
+        rim.Shape = PrimitiveShape.None;
+        rim.Mesh = FrameMesh(s.Width);
+        shards.SetActive(false);
+    }
+
+    private static Mesh PaneMesh(float width)
+    {
+        var mb = new MeshBuilder();
+        mb.AddBox(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(width, 3.2f, 0.05f), System.Numerics.Quaternion.Identity, Color.White);
+        return mb.Build("glass-pane");
+    }
+
+    /// <summary>What stays of a broken pane: jagged edges along its frame.</summary>
+    private static Mesh FrameMesh(float width)
+    {
+        var mb = new MeshBuilder();
+        float h = 1.6f;
+        for (int k = 0; k < 7; k++)
+        {
+            float x = -width / 2f + width * (k + 0.5f) / 7f;
+            float tall = 0.2f + 0.25f * ((k * 37) % 5) / 4f;
+            mb.AddBox(new System.Numerics.Vector3(x, -h + tall / 2f, 0f), new System.Numerics.Vector3(width / 8f, tall, 0.05f), System.Numerics.Quaternion.Identity, Shard);
+            mb.AddBox(new System.Numerics.Vector3(x, h - tall / 2f, 0f), new System.Numerics.Vector3(width / 9f, tall * 0.8f, 0.05f), System.Numerics.Quaternion.Identity, Shard);
+        }
+        return mb.Build("glass-frame");
     }
 
     private static float OutboundLength(TrackInfo info)

@@ -102,4 +102,22 @@ public sealed class LevelPlaythroughTests
         Assert.Equal(1, ProgressKeys.LevelNumber.Read(game.Settings));
         Assert.True(ProgressKeys.Cashin.Read(game.Settings) >= 5);
     }
+
+    [Fact]
+    public void Riding_level_3_breaks_its_pane_of_glass()
+    {
+        using var game = new GamePlayHost(level: 3, content: true, settle: false);
+        Autopilot.Install(game.Engine);
+        Assert.True(game.Host.RunUntil(() => InstPrefabs.complete, 2));
+        var pane = game.Engine.FindComponent<glass>()!;
+        var look = pane.GetComponent<MeshRenderer>()!;
+        var shards = pane.Object.Children[0];
+        Assert.True(look.Enabled);
+        Assert.False(shards.ActiveSelf);
+        Assert.Equal(TrackScripts.GlassTag, pane.Tag);
+
+        Assert.True(game.Host.RunUntil(() => !look.Enabled, 120), "the bike never rode through the glass");
+        Assert.True(shards.ActiveSelf);
+        Assert.True(shards.GetComponent<ParticleEmitter>()!.Count > 0);
+    }
 }
