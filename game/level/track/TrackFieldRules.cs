@@ -7,7 +7,7 @@ internal static class TrackFieldRules
 
     internal const string Length = "length", Angle = "angle", Radius = "radius", Bank = "bank", Rise = "rise",
         Drop = "drop", Width = "width", Coins = "coins", Nitro = "nitro", Gift = "gift", Checkpoint = "checkpoint",
-        Stunt = "stunt", Surface = "surface", Rails = "rails", Spikes = "spikes", Glass = "glass";
+        Stunt = "stunt", Surface = "surface", Rails = "rails", Spikes = "spikes", Glass = "glass", Helicopter = "helicopter";
 
     internal static readonly IReadOnlyList<string> StuntTags = ["abstunt", "abstunt1", "abstunt2", "abstunt3", "abstunt4"];
 
@@ -33,7 +33,7 @@ internal static class TrackFieldRules
     {
         Nitro or Gift or Checkpoint or Surface or Rails => kind != TrackPieceKind.gap,
         Stunt => kind == TrackPieceKind.gap,
-        Spikes or Glass => kind == TrackPieceKind.straight,
+        Spikes or Glass or Helicopter => kind == TrackPieceKind.straight,
         _ => Numbers[kind].ContainsKey(field),
     };
 

@@ -157,12 +157,13 @@ public static class TrackParser
             }
             switch (field)
             {
-                case Nitro or Gift or Checkpoint or Spikes or Glass:
+                case Nitro or Gift or Checkpoint or Spikes or Glass or Helicopter:
                     if (value != null) errors.Add($"{where}: field \"{field}\" is a flag and takes no value");
                     else if (field == Nitro) piece.Nitro = true;
                     else if (field == Gift) piece.Gift = true;
                     else if (field == Spikes) piece.Spikes = true;
                     else if (field == Glass) piece.Glass = true;
+                    else if (field == Helicopter) piece.Helicopter = true;
                     else piece.Checkpoint = true;
                     break;
                 case Stunt:

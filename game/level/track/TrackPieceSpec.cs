@@ -33,6 +33,8 @@ public sealed class TrackPieceSpec
     public bool Spikes { get; set; }
     /// <summary>A pane of glass across the road halfway along, which the bike rides through and breaks.</summary>
     public bool Glass { get; set; }
+    /// <summary>A helicopter delivers the bike here once the opening flight is over (the first piece only makes sense).</summary>
+    public bool Helicopter { get; set; }
 
     public string Describe() => $"piece {Number} ({Kind})";
 }

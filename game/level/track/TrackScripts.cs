@@ -33,7 +33,10 @@ public static class TrackScripts
         }
         if (info.Document != null && info.Layout != null)
             for (int p = 0; p < info.Document.Pieces.Count; p++)
+            {
                 if (info.Document.Pieces[p].Glass) GlassPane(info, p);
+                if (info.Document.Pieces[p].Helicopter) Delivery(info, p);
+            }
         if (info.FlightCamera is { } camera && info.Waypoints.Count >= 2)
         {
             var flight = camera.AddComponent<trackcamani2>();
@@ -87,6 +90,94 @@ public static class TrackScripts
         rim.Shape = PrimitiveShape.None;
         rim.Mesh = FrameMesh(s.Width);
         shards.SetActive(false);
+    }
+
+    /// <summary>Seconds of game time the helicopter delivery takes, in, hovering and away.</summary>
+    public const float DeliverySeconds = 8f;
+    private static readonly Color HeliPaint = new(0.85f, 0.2f, 0.12f);
+    private static readonly Color HeliDark = new(0.15f, 0.15f, 0.17f);
+    private static readonly Color HeliGlass = new(0.55f, 0.75f, 0.9f);
+
+    /// <summary>
+    /// A helicopter that brings the bike to its start once the opening flight is over: it flies in under its own
+    /// camera, hovers over the start ("start" volume: the bike appears) and flies off ("off" volume: it goes, and
+    /// the chase camera and the controls come back).
+    /// </summary>
+    private static void Delivery(TrackInfo info, int piece)
+    {
+        var engine = info.Engine;
+        var first = info.Layout!.Samples[info.Layout.Spans[piece].First];
+        var forward = new System.Numerics.Vector3(first.Forward.X, 0f, first.Forward.Z);
+        forward = System.Numerics.Vector3.Normalize(forward);
+        var right = new System.Numerics.Vector3(forward.Z, 0f, -forward.X);
+        var drop = LevelContent.BikeStart;
+        var clip = HelicopterDelivery.Flight(drop, forward, right, DeliverySeconds);
+
+        var root = engine.CreateObject("HelicopterDelivery", info.Object);
+        Trigger(engine, root, "HeliStart", "start", drop + System.Numerics.Vector3.UnitY * 6f, 5f);
+        Trigger(engine, root, "HeliOff", "off", drop + forward * 37.5f - right * 18.75f + System.Numerics.Vector3.UnitY * 30.4f, 10f);
+
+        var heli = engine.CreateObject("Helicopter", root);
+        heli.SetActive(false);
+        heli.Transform.Position = drop - forward * 70f + right * 25f + System.Numerics.Vector3.UnitY * 40f;
+        var hull = heli.AddComponent<BoxCollider>();
+        hull.Size = new System.Numerics.Vector3(2.4f, 2f, 6f);
+        hull.IsTrigger = true;
+        heli.AddComponent<Rigidbody>().IsKinematic = true;
+        var controller = new AnimatorController();
+        controller.AddLayer("Delivery").AddState("Delivery", clip);
+        heli.AddComponent<Animator>().Controller = controller;
+
+        var body = engine.CreateObject("HeliMain", heli);
+        Part(body, "Cabin", new System.Numerics.Vector3(0f, 0f, 0.4f), new System.Numerics.Vector3(2.2f, 1.8f, 3.4f), HeliPaint);
+        Part(body, "Canopy", new System.Numerics.Vector3(0f, 0.15f, 2.05f), new System.Numerics.Vector3(1.8f, 1.2f, 0.3f), HeliGlass);
+        Part(body, "Tail", new System.Numerics.Vector3(0f, 0.3f, -2.8f), new System.Numerics.Vector3(0.5f, 0.5f, 3.6f), HeliPaint);
+        Part(body, "Fin", new System.Numerics.Vector3(0f, 1f, -4.5f), new System.Numerics.Vector3(0.15f, 1.2f, 0.7f), HeliDark);
+        foreach (float side in new[] { -1f, 1f })
+            Part(body, "Skid", new System.Numerics.Vector3(side * 0.9f, -1.2f, 0.4f), new System.Numerics.Vector3(0.12f, 0.12f, 3.6f), HeliDark);
+        var rotor = Part(body, "Rotor", new System.Numerics.Vector3(0f, 1.05f, 0.4f), new System.Numerics.Vector3(9f, 0.06f, 0.35f), HeliDark);
+        var spin = rotor.AddComponent<rotation1>();
+        spin.speed = 900f;
+        spin.y = true;
+        var tailRotor = Part(body, "TailRotor", new System.Numerics.Vector3(0.3f, 0.6f, -4.5f), new System.Numerics.Vector3(0.06f, 1.6f, 0.2f), HeliDark);
+        var tailSpin = tailRotor.AddComponent<rotation1>();
+        tailSpin.speed = 1400f;
+        tailSpin.x = true;
+
+        // Behind and above the helicopter, looking past it to where it is going.
+        var cam = engine.CreateObject("HeliCamera", heli);
+        cam.Transform.LocalPosition = new System.Numerics.Vector3(-6f, 4f, -14f);
+        cam.Transform.LocalRotation = Rotation.Euler(14f, 20f, 0f);
+        var lens = cam.AddComponent<Camera>();
+        lens.Depth = 2.5f;
+        lens.FieldOfView = 55f;
+        lens.FarClip = 2200f;
+
+        var h = heli.AddComponent<helicopter>();
+        h.anicam = cam;
+        h.helimain = body;
+        root.AddComponent<HelicopterDelivery>().delivery = h;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, System.Numerics.Vector3 at, System.Numerics.Vector3 size, Color colour)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Cube;
+        r.Color = colour;
+        o.Transform.LocalScale = size;
+        return o;
+    }
+
+    private static void Trigger(Engine engine, SceneObject parent, string name, string tag, System.Numerics.Vector3 at, float size)
+    {
+        var o = engine.CreateObject(name, parent);
+        o.Tag = tag;
+        o.Transform.Position = at;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new System.Numerics.Vector3(size, size, size);
+        box.IsTrigger = true;
     }
 
     private static Mesh PaneMesh(float width)

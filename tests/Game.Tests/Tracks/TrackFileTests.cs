@@ -48,6 +48,7 @@ public sealed class TrackFileTests
         { Head + Run + "straight length=20 stunt=abstunt\nfinish length=40\n", "t.track line 5: piece 2 (straight): field \"stunt\" does not belong to a straight" },
         { Head + Run + "curve angle=30 radius=40 glass\nfinish length=40\n", "t.track line 5: piece 2 (curve): field \"glass\" does not belong to a curve" },
         { Head + Run + "straight length=20 glass=yes\nfinish length=40\n", "t.track line 5: piece 2 (straight): field \"glass\" is a flag and takes no value" },
+        { Head + Run + "gap length=10 helicopter\nfinish length=40\n", "t.track line 5: piece 2 (gap): field \"helicopter\" does not belong to a gap" },
         { Head + Run + "straight length=20 surface=ice\nfinish length=40\n", "t.track line 5: piece 2 (straight): field \"surface\" must be one of road, dirt, grass, metal" },
         { Head + "straight length=5\nfinish length=40\n", "t.track line 4: piece 1 (straight): field \"length\": the track must start with a straight of at least 10 m for the bike to start on" },
         { Head + Run + "straight length=40\n", "t.track: the last piece must be the finish, not piece 2 (straight)" },

@@ -120,4 +120,32 @@ public sealed class LevelPlaythroughTests
         Assert.True(shards.ActiveSelf);
         Assert.True(shards.GetComponent<ParticleEmitter>()!.Count > 0);
     }
+
+    [Fact]
+    public void In_level_4_a_helicopter_delivers_the_bike_after_the_opening_flight_and_play_resumes()
+    {
+        using var game = new GamePlayHost(level: 4, content: true, settle: false);
+        var pilot = Autopilot.Install(game.Engine);
+        Assert.True(game.Host.RunUntil(() => InstPrefabs.complete, 2));
+        var heli = game.Engine.FindComponent<HelicopterDelivery>()!.delivery!;
+        Assert.False(heli.Object.ActiveSelf);
+
+        Assert.True(game.Host.RunUntil(() => heli.Object.ActiveInHierarchy, 3), "the delivery never started");
+        var bike = game.Engine.FindWithTag("Player")!;
+        game.Host.Step(2);
+        Assert.False(bike.ActiveSelf);
+        Assert.False(game.IsShown("BikeCameraRig"));
+        Assert.False(game.IsShown("ControlPanel"));
+        Assert.True(heli.anicam!.ActiveInHierarchy);
+
+        // At the hover over the start the bike appears; leaving, the helicopter goes and play resumes.
+        Assert.True(game.Host.RunUntil(() => bike.ActiveSelf, 8), "the bike was never delivered");
+        Assert.False(heli.anicam.ActiveInHierarchy);
+        Assert.False(game.IsShown("ControlPanel"));
+        Assert.True(game.Host.RunUntil(() => !heli.helimain!.ActiveSelf, 8), "the helicopter never left");
+        Assert.True(game.IsShown("BikeCameraRig"));
+        Assert.True(game.IsShown("ControlPanel"));
+        Assert.True(game.Host.RunUntil(() => bike.GetComponent<BikeControl>()!.speed > 20f, 20), "the ride did not resume");
+        Assert.False(pilot.fell);
+    }
 }
