@@ -15,7 +15,8 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
             switch (w)
             {
                 case Panel p:
-                    Fill(r, p.Color);
+                    if (p.CornerRadius > 0f) Rounded(r, p.CornerRadius * scale, p.Color);
+                    else Fill(r, p.Color);
                     break;
                 case ImageWidget img:
                     DrawImage(img, r, frame);
@@ -24,7 +25,7 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
                     text.Draw(r, t.Text, t.FontSize * scale * t.Transform.LocalScale.Y, t.Color, t.Align);
                     break;
                 case Button b:
-                    DrawButton(b, r);
+                    DrawButton(b, r, scale);
                     break;
                 case Slider s:
                     DrawSlider(s, r);
@@ -62,12 +63,33 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
         }
     }
 
-    private static void DrawButton(Button b, ScreenRect r)
+    private static void Rounded(ScreenRect r, float radius, Color c)
+    {
+        if (c.A <= 0f || r.W <= 0 || r.H <= 0) return;
+        float roundness = Math.Clamp(2f * radius / MathF.Min(r.W, r.H), 0f, 1f);
+        Raylib.DrawRectangleRounded(Rect(r), roundness, 6, c.ToRl());
+    }
+
+    /// <summary>
+    /// A rounded face with a thin lighter edge and its icon in the upper middle; held, it is drawn darker and at
+    /// 95 % of its size, so a press reads at a glance.
+    /// </summary>
+    private static void DrawButton(Button b, ScreenRect r, float scale)
     {
         var c = b.IsPressed ? b.PressedColor : b.Color;
         if (!b.Interactable) c = c with { A = c.A * 0.5f };
         if (c.A <= 0f) return;
-        Raylib.DrawRectangleRounded(Rect(r), 0.25f, 6, c.ToRl());
+        if (b.IsPressed) r = new ScreenRect(r.X + r.W * 0.025f, r.Y + r.H * 0.025f, r.W * 0.95f, r.H * 0.95f);
+        float roundness = Math.Clamp(2f * 16f * scale / MathF.Min(r.W, r.H), 0f, 1f);
+        Raylib.DrawRectangleRounded(Rect(r), roundness, 6, c.ToRl());
+        var edge = Color.Lerp(c, Color.White, 0.35f) with { A = MathF.Min(1f, c.A + 0.15f) };
+        Raylib.DrawRectangleRoundedLinesEx(Rect(r), roundness, 6, MathF.Max(1f, 2f * scale), edge.ToRl());
+        if (b.Icon != ButtonIcon.None)
+        {
+            float size = MathF.Min(r.W, r.H) * 0.36f;
+            var centre = new Vector2(r.X + r.W / 2f, r.Y + r.H * (r.H > r.W * 0.8f ? 0.46f : 0.42f));
+            ButtonIcons.Draw(b.Icon, centre, size, new Color(1f, 1f, 1f, b.Interactable ? 0.95f : 0.5f));
+        }
     }
 
     private static void DrawSlider(Slider s, ScreenRect r)

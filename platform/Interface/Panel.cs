@@ -4,4 +4,6 @@ namespace SkyRamp.Platform;
 public sealed class Panel : Widget
 {
     public Color Color { get; set; } = new(0, 0, 0, 0.6f);
+    /// <summary>Corner radius in reference pixels (0: square corners).</summary>
+    public float CornerRadius { get; set; }
 }

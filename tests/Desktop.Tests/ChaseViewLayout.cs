@@ -15,6 +15,8 @@ public sealed class ChaseViewLayout
     public required ScreenRect Steer { get; init; }
     /// <summary>Counter-clockwise angle of the needle from straight up at rest.</summary>
     public required float NeedleAtRest { get; init; }
+    /// <summary>Every on-screen control's rectangle.</summary>
+    public required IReadOnlyList<ScreenRect> Controls { get; init; }
 
     public static ChaseViewLayout At(int w, int h)
     {
@@ -30,6 +32,7 @@ public sealed class ChaseViewLayout
             Speed = Rect("SpeedText"),
             Steer = Rect("SteerLeftButton"),
             NeedleAtRest = needle.DrawRotation,
+            Controls = host.FindObject("OnScreenControls").GetComponentsInChildren<Button>().Select(b => b.ScreenRectFor(w, h)).ToList(),
         };
     }
 

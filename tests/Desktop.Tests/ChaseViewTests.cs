@@ -11,7 +11,7 @@ public sealed class ChaseViewTests(XDisplay display)
     private const string SavedPrefix = "Screenshot saved: ";
 
     [WindowFact]
-    public void The_chase_view_shows_the_bike_above_the_dashboard_and_the_on_screen_controls()
+    public void The_chase_view_shows_the_bike_clear_of_the_corner_dashboard_and_the_on_screen_controls()
     {
         var layout = ChaseViewLayout.At(1280, 720);
         using var data = new TempDataFolder();
@@ -20,10 +20,10 @@ public sealed class ChaseViewTests(XDisplay display)
         using (app) Assert.True(code == 0, $"exit {code}; output:\n{app.Output}");
         var png = Png.Load(shot);
 
-        // The rider's red suit in the middle of the view, above the dashboard (whose nitro bar sits over the dial).
-        int above = (int)(layout.Dial.Y - Dashboard.BarHeight) - 12;
-        int red = Count(png, 500, above - 300, 280, 300, p => p.R > 150 && p.G < 90 && p.B < 90);
+        // The rider's red suit in the middle of the view, and all of the rider clear of the dashboard in its corner.
+        int red = Count(png, 500, 160, 280, 300, RiderRed);
         Assert.True(red > 2000, $"only {red} red pixels of the rider");
+        AssertRiderClearOfDashboard(png, layout);
         // The pedal: green over the road; the steering button: grey.
         var pedal = Mean(png, layout.Pedal);
         Assert.True(pedal.G > pedal.R + 60 && pedal.G > pedal.B + 60, $"pedal looks {pedal}");
@@ -63,6 +63,7 @@ public sealed class ChaseViewTests(XDisplay display)
         Thread.Sleep(300);
         x.Key("c");
         var side = Shot();
+        AssertRiderClearOfDashboard(side, layout);
         // The fixed view's debug line goes to the log file only, never the console.
         Assert.DoesNotContain("case2", app.Lines);
         Assert.Contains(File.ReadAllLines(Path.Combine(data.Path, "skyramp.log")), l => l.EndsWith(" case2", StringComparison.Ordinal));
@@ -95,6 +96,29 @@ public sealed class ChaseViewTests(XDisplay display)
         var pressed = Mean(riding, layout.Pedal);
         var loose = Mean(still, layout.Pedal);
         Assert.True(pressed.G < loose.G - 15, $"pedal {loose} while loose, {pressed} while held");
+    }
+
+    private static bool RiderRed((byte R, byte G, byte B) p) => p.R > 150 && p.G < 90 && p.B < 90;
+
+    /// <summary>
+    /// The box round every red pixel of the rider (outside the dashboard and the controls, which have red of their
+    /// own) stays clear of the dashboard: a rider partly hidden under it would reach its edge.
+    /// </summary>
+    private static void AssertRiderClearOfDashboard(Png png, ChaseViewLayout layout)
+    {
+        var d = layout.Dashboard;
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                var pt = new System.Numerics.Vector2(x, y);
+                if (d.Contains(pt) || layout.Controls.Any(c => c.Contains(pt)) || !RiderRed(png.At(x, y))) continue;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        Assert.True(maxX >= 0, "no rider in the view");
+        bool overlaps = minX - 10 < d.X + d.W && maxX + 10 > d.X && minY - 10 < d.Y + d.H && maxY + 10 > d.Y;
+        Assert.False(overlaps, $"the rider ({minX},{minY})-({maxX},{maxY}) reaches the dashboard {d}");
     }
 
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);

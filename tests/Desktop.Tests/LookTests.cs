@@ -25,6 +25,31 @@ public sealed class LookTests(XDisplay display)
         Assert.True(Math.Abs(road.R - road.G) < 15 && Math.Abs(road.G - road.B) < 20 && road.R is > 50 and < 170, $"road looks {road}");
     }
 
+    [WindowFact]
+    public void A_1920_by_1080_window_draws_the_3D_view_smaller_and_scaled_up_under_a_sharp_interface()
+    {
+        var shot = LookFolder.File("after-chase-1920x1080.png");
+        using var data = new TempDataFolder();
+        var (code, app) = AppProcess.Run(["--scene", "test-ride", "--data-dir", data.Path, "--frames", "60", "--width", "1920", "--height", "1080",
+            "--screenshot", shot], display.Name, 60);
+        using (app)
+        {
+            Assert.True(code == 0, $"exit {code}; output:\n{app.Output}");
+            Assert.Contains(app.Lines, l => l.StartsWith("window: ", StringComparison.Ordinal) && l.Contains("at 3D scale 0.67", StringComparison.Ordinal));
+        }
+        var png = Png.Load(shot);
+        Assert.Equal((1920, 1080), (png.Width, png.Height));
+        // The speed's digit is drawn at the window's own resolution: crisp white in its middle, not a blur.
+        int white = 0;
+        for (int y = 30; y < 130; y++)
+            for (int x = 330; x < 420; x++)
+            {
+                var p = png.At(x, y);
+                if (p.R > 245 && p.G > 245 && p.B > 245) white++;
+            }
+        Assert.True(white > 300, $"only {white} white pixels in the speed digit");
+    }
+
     [WindowFact(needsXdotool: true)]
     public void The_fixed_view_beside_the_bike_shows_the_same_sky_and_ground()
     {
@@ -48,9 +73,9 @@ public sealed class LookTests(XDisplay display)
 
     private static void AssertSkyAndGround(Png png)
     {
-        // Sky: blue at the top (or a pale cloud), paler toward the horizon where it is clear.
+        // Sky, between the dashboard and the buttons: blue at the top (or a pale cloud), paler toward the horizon where it is clear.
         int blue = 0, cloud = 0, graded = 0, columns = 0;
-        for (int x = 0; x < 540; x += 4)
+        for (int x = 380; x < 1000; x += 4)
         {
             var top = png.At(x, 4);
             var low = png.At(x, 88);

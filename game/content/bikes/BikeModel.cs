@@ -133,7 +133,7 @@ public static class BikeModel
         var glowObject = Part(engine, "TailGlow", root, new Vector3(0f, 0.02f, -1f));
         var pool = glowObject.AddComponent<MeshRenderer>();
         pool.Shape = PrimitiveShape.None;
-        pool.Mesh = BikeModelShadow.BlobMesh(new Color(1f, 0.12f, 0.08f));
+        pool.Mesh = BikeModelShadow.BlobMesh(new Color(1f, 0.12f, 0.2f));
         pool.Lit = false;
         pool.Color = Color.White.WithAlpha(0f);
         pool.Enabled = false;

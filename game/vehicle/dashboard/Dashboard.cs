@@ -5,48 +5,57 @@ using SkyRamp.Platform;
 namespace SkyRamp.Game.Vehicle;
 
 /// <summary>
-/// Builds the dashboard low on a canvas, between the steering in the lower left corner and the bike: below the rider,
-/// whom every camera view shows in the middle of the screen, and beside the rear wheel, so its dust and skid marks stay
-/// in view. The tachometer dial with its needle, the speed and gear letter inside it, and the nitro bar above it,
-/// whose fill is scaled along x by the charge.
+/// Builds the dashboard as a compact gauge cluster in the top left corner of a canvas, where no camera view puts
+/// the bike or the rider (they sit low in the middle) and no control sits (steering and pedals are in the lower
+/// corners, camera and reset top right): on a rounded dark panel, the tachometer dial with its needle and red
+/// line, the speed in large digits with its unit, the gear letter in its box, and the nitro bar, whose fill is
+/// scaled along x by the charge.
 /// </summary>
 public static class Dashboard
 {
-    public const float DialSize = 160f;
-    public const float BarHeight = 24f;
-    public const float BarWidth = DialSize - BarHeight - 6f;
-    /// <summary>From the bottom centre of the 1280×720 reference to the dashboard's centre.</summary>
-    public const float OffsetX = -150f;
+    public const float DialSize = 128f;
+    public const float BarHeight = 18f;
+    public const float BarWidth = 172f;
+    public const float PanelWidth = DialSize + BarWidth + 36f;
+    public const float PanelHeight = DialSize + 16f;
 
     public static BikeUIClass Build(Engine engine, SceneObject parent)
     {
         var root = engine.CreateObject("Dashboard", parent);
-        var frame = root.AddComponent<ImageWidget>();
-        frame.Tint = Color.Clear;
-        frame.Place(0.5f, 1f, OffsetX, -8f, DialSize, DialSize + BarHeight + 6f, 0.5f, 1f);
+        var panel = root.AddComponent<Panel>();
+        panel.Color = UiStyle.PanelColor;
+        panel.CornerRadius = UiStyle.Corner;
+        panel.Place(0f, 0f, 16f, 16f, PanelWidth, PanelHeight, 0f, 0f);
 
         var dial = Image(engine, root, "TachometerDial", DashboardTextures.Dial(), Color.White);
-        dial.Place(0.5f, 1f, 0f, 0f, DialSize, DialSize, 0.5f, 1f);
+        dial.Place(0f, 0.5f, 8f, 0f, DialSize, DialSize, 0f, 0.5f);
 
         var needle = Image(engine, dial.Object, "TachometerNeedle", DashboardTextures.Needle(), Color.White);
         needle.Place(0.5f, 0.5f, 0f, 0f, DialSize * 24f / DashboardTextures.DialSize, DialSize, 0.5f, 0.5f);
         needle.Transform.LocalRotation = Rotation.Euler(0f, 0f, 150f);
 
-        // The needle never sweeps the lower right quarter, so the speed sits there.
-        var speed = Text(engine, dial.Object, "SpeedText", "0", 38f, Color.White, 0.7f, 0.68f, 90f, 42f);
-        Text(engine, dial.Object, "SpeedUnit", "KM/H", 14f, new Color(0.75f, 0.78f, 0.85f), 0.7f, 0.84f, 70f, 18f);
+        // Right of the dial: the speed large, its unit small, the gear in its box beside them, the nitro bar below.
+        float x0 = DialSize + 20f;
+        var speed = Text(engine, root, "SpeedText", "0", 58f, UiStyle.Text, 0f, 0f, 112f, 62f);
+        speed.Align = TextAlign.Right;
+        speed.Place(0f, 0f, x0, 10f, 112f, 62f, 0f, 0f);
+        var unit = Text(engine, root, "SpeedUnit", "KM/H", UiStyle.SmallSize, UiStyle.TextDim, 0f, 0f, 112f, 18f);
+        unit.Align = TextAlign.Right;
+        unit.Place(0f, 0f, x0, 72f, 112f, 18f, 0f, 0f);
 
-        // Above the dial: the gear letter in its box, then the nitro bar.
-        var gearBox = Image(engine, root, "GearBox", null, new Color(0.05f, 0.06f, 0.1f, 0.8f));
-        gearBox.Place(0f, 0f, 0f, 0f, BarHeight + 6f, BarHeight + 6f, 0f, 0f);
-        var gear = Text(engine, gearBox.Object, "GearText", "N", 24f, Color.White, 0.5f, 0.5f, BarHeight + 6f, BarHeight + 6f);
+        var gearBox = engine.CreateObject("GearBox", root).AddComponent<Panel>();
+        gearBox.Color = new Color(1f, 1f, 1f, 0.1f);
+        gearBox.CornerRadius = 8f;
+        gearBox.Place(0f, 0f, x0 + 124f, 16f, 48f, 56f, 0f, 0f);
+        var gear = Text(engine, gearBox.Object, "GearText", "N", 34f, UiStyle.Text, 0.5f, 0.5f, 48f, 56f);
+        Text(engine, root, "GearUnit", "GEAR", UiStyle.SmallSize, UiStyle.TextDim, 0f, 0f, 48f, 18f).Place(0f, 0f, x0 + 124f, 72f, 48f, 18f, 0f, 0f);
 
-        var barBack = Image(engine, root, "NitroBarBack", null, new Color(0.05f, 0.06f, 0.1f, 0.8f));
-        barBack.Place(1f, 0f, 0f, 3f, BarWidth, BarHeight, 1f, 0f);
-        var bar = Image(engine, barBack.Object, "NitroBar", null, new Color(0.15f, 0.75f, 1f, 0.95f));
+        var barBack = Image(engine, root, "NitroBarBack", null, new Color(0f, 0f, 0f, 0.45f));
+        barBack.Place(0f, 0f, x0, PanelHeight - BarHeight - 20f, BarWidth, BarHeight, 0f, 0f);
+        var bar = Image(engine, barBack.Object, "NitroBar", null, UiStyle.Nitro with { A = 0.95f });
         // Pivot on the left edge, so a smaller x scale empties the bar toward the left.
         bar.Place(0f, 0.5f, 3f, 0f, BarWidth - 6f, BarHeight - 6f, 0f, 0.5f);
-        Text(engine, barBack.Object, "NitroLabel", "NITRO", 14f, Color.White, 0.5f, 0.5f, 120f, BarHeight);
+        Text(engine, barBack.Object, "NitroLabel", "NITRO", 12f, UiStyle.Text, 0.5f, 0.5f, BarWidth, BarHeight);
 
         return new BikeUIClass { tachometerNeedle = needle, barShiftGUI = bar, speedText = speed, GearText = gear };
     }

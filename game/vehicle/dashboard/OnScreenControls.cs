@@ -14,16 +14,16 @@ namespace SkyRamp.Game.Vehicle;
 /// </summary>
 public static class OnScreenControls
 {
-    private static readonly Color Pedal = new(0.15f, 0.7f, 0.3f, 0.75f);
-    private static readonly Color PedalDown = new(0.1f, 0.5f, 0.2f, 0.9f);
-    private static readonly Color BrakeColour = new(0.85f, 0.2f, 0.15f, 0.75f);
-    private static readonly Color BrakeDown = new(0.6f, 0.1f, 0.08f, 0.9f);
-    private static readonly Color Steer = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color SteerDown = new(1f, 1f, 1f, 0.6f);
-    private static readonly Color NitroColour = new(0.15f, 0.6f, 1f, 0.8f);
-    private static readonly Color NitroDown = new(0.1f, 0.4f, 0.8f, 0.95f);
-    private static readonly Color Small = new(0.1f, 0.1f, 0.15f, 0.6f);
-    private static readonly Color SmallDown = new(0.25f, 0.25f, 0.35f, 0.85f);
+    private static readonly Color Pedal = UiStyle.Go;
+    private static readonly Color PedalDown = UiStyle.GoDown;
+    private static readonly Color BrakeColour = UiStyle.Stop;
+    private static readonly Color BrakeDown = UiStyle.StopDown;
+    private static readonly Color Steer = UiStyle.Steer;
+    private static readonly Color SteerDown = UiStyle.SteerDown;
+    private static readonly Color NitroColour = UiStyle.Nitro;
+    private static readonly Color NitroDown = UiStyle.NitroDown;
+    private static readonly Color Small = UiStyle.Quiet;
+    private static readonly Color SmallDown = UiStyle.QuietDown;
 
     public static OnScreenControlSet Build(Engine engine, SceneObject parent, BikeCamera camera, bool touchTakesOver = false)
     {
@@ -36,9 +36,9 @@ public static class OnScreenControls
         var set = new OnScreenControlSet
         {
             Root = root,
-            SteerLeft = Hold(engine, root, "SteerLeftButton", "<", Steer, SteerDown, 0f, 1f, 40f, -40f, 170f, 170f, 0f, 1f,
+            SteerLeft = Hold(engine, root, "SteerLeftButton", "LEFT", Steer, SteerDown, 0f, 1f, 40f, -40f, 170f, 170f, 0f, 1f,
                 () => camera.BikeSteer(-1f), () => camera.BikeSteer(0f)),
-            SteerRight = Hold(engine, root, "SteerRightButton", ">", Steer, SteerDown, 0f, 1f, 230f, -40f, 170f, 170f, 0f, 1f,
+            SteerRight = Hold(engine, root, "SteerRightButton", "RIGHT", Steer, SteerDown, 0f, 1f, 230f, -40f, 170f, 170f, 0f, 1f,
                 () => camera.BikeSteer(1f), () => camera.BikeSteer(0f)),
             Forward = Hold(engine, root, "AccelForwardButton", "GAS", Pedal, PedalDown, 1f, 1f, -40f, -40f, 150f, 210f, 1f, 1f,
                 () => camera.BikeAccelForward(1f), () => camera.BikeAccelForward(0f)),
@@ -52,6 +52,15 @@ public static class OnScreenControls
             CameraSwitch = Tap(engine, root, "CameraSwitchButton", "CAM", 1f, 0f, -28f, 136f, 110f, 70f, camera.CameraSwitch),
             Reset = Tap(engine, root, "ResetBikeButton", "RESET", 1f, 0f, -148f, 136f, 110f, 70f, camera.RestBike),
         };
+        set.SteerLeft.Icon = ButtonIcon.Left;
+        set.SteerRight.Icon = ButtonIcon.Right;
+        set.Forward.Icon = ButtonIcon.Throttle;
+        set.Back.Icon = ButtonIcon.Brake;
+        set.HandBrake.Icon = ButtonIcon.HandBrake;
+        set.Nitro.Icon = ButtonIcon.Nitro;
+        set.Boost.Icon = ButtonIcon.Boost;
+        set.CameraSwitch.Icon = ButtonIcon.Camera;
+        set.Reset.Icon = ButtonIcon.Reset;
         set.Boost.Object.AddComponent<PointerUpDown>();
         if (touchTakesOver)
             foreach (var b in new[] { set.SteerLeft, set.SteerRight, set.Forward, set.Back, set.HandBrake, set.Nitro, set.Boost, set.CameraSwitch, set.Reset })
@@ -90,10 +99,13 @@ public static class OnScreenControls
         b.Color = colour;
         b.PressedColor = down;
         b.Place(ax, ay, ox, oy, w, h, px, py);
+        // The word sits low, under the button's icon, in the label size (small on small buttons).
         var label = engine.CreateObject(name + "Label", o).AddComponent<TextWidget>();
         label.Text = caption;
-        label.FontSize = MathF.Min(44f, h * 0.4f);
-        label.Stretch = true;
+        label.FontSize = h >= 120f ? UiStyle.LabelSize : UiStyle.SmallSize + 3f;
+        label.Align = TextAlign.Center;
+        float lh = MathF.Min(34f, h * 0.3f);
+        label.Place(0.5f, 1f, 0f, -lh * 0.15f, w, lh, 0.5f, 1f);
         return b;
     }
 }
