@@ -23,7 +23,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private bool _open;
 
     /// <summary>Seconds a volume change from silence to full takes.</summary>
-    public const float RampSeconds = 0.03f;
+    public const float RampSeconds = VolumeRamp.Seconds;
 
     public RaylibAudio(Log log) => _log = log;
 
@@ -65,7 +65,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         float dt = _lastSync == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(_lastSync, now).TotalSeconds;
         _lastSync = now;
         // The most the volume may move this frame.
-        float step = Math.Max(dt, 0.001f) / RampSeconds;
+        float step = VolumeRamp.MaxStep(dt);
         _seen.Clear();
         for (int i = 0; i < sources.Count; i++)
         {
@@ -91,9 +91,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend
                 v.PlayCount = s.PlayCount;
                 Start(v);
                 // A loop comes in from silence; a one-off clip starts at its level (its own first samples fade in).
-                v.Level = v.Loop ? 0f : Target(s, masterVolume);
+                v.Level = VolumeRamp.Start(v.Loop, Target(s, masterVolume));
             }
-            v.Level = MathX.Approach(v.Level, Target(s, masterVolume), step);
+            v.Level = VolumeRamp.Next(v.Level, Target(s, masterVolume), dt);
             Apply(v, v.Level, Math.Max(0.05f, Math.Abs(s.Pitch)));
             if (v.Loop) Raylib.UpdateMusicStream(v.Music);
         }
