@@ -77,9 +77,14 @@ public static class GamePlayInterface
     private static (SceneObject Panel, TextWidget Reward) WinPanel(Engine engine, SceneObject root, Gamplay_Manger manager)
     {
         var panel = FullScreen(engine, root, "WinPanel", PanelColor, blocksPointer: true);
-        Text(engine, panel, "WinTitle", "LEVEL COMPLETE", 72f, Gold, TextAlign.Center, 0.5f, 0f, 0f, 150f, 900f, 100f);
+        var title = Text(engine, panel, "WinTitle", "LEVEL COMPLETE", 72f, Gold, TextAlign.Center, 0.5f, 0f, 0f, 150f, 900f, 100f);
         Text(engine, panel, "WinRewardCaption", "REWARD", 36f, Color.White, TextAlign.Center, 0.5f, 0.5f, 0f, -90f, 400f, 50f);
         var reward = Text(engine, panel, "WinReward", "0", 64f, Gold, TextAlign.Center, 0.5f, 0.5f, 0f, -20f, 400f, 80f);
+        // The title pops in with its chime; two seconds on, a rewarded video offers a bonus.
+        ResultPanelExtras.TitleChime(title.Object);
+        var watch = AddButton(engine, panel, "WatchVideoButton", "WATCH VIDEO", () => { }, 0.5f, 0.5f, 420f, -55f, 300f, 80f);
+        var bonus = Text(engine, watch, "VideoBonus", "0", 30f, Gold, TextAlign.Center, 0.5f, 0f, 0f, -26f, 300f, 40f);
+        ResultPanelExtras.VideoOffer(panel, watch, bonus);
         AddButton(engine, panel, "WinHomeButton", "HOME", manager.Home, 0.5f, 0.5f, -300f, 150f, 260f, 90f);
         AddButton(engine, panel, "WinRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 0f, 150f, 260f, 90f);
         AddButton(engine, panel, "WinNextButton", "NEXT", manager.Next, 0.5f, 0.5f, 300f, 150f, 260f, 90f);

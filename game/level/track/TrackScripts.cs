@@ -28,7 +28,10 @@ public static class TrackScripts
                 case TrackBuilder.GiftTag: volume.AddComponent<PickGift>().cubesound = volume.FindChild("cubesound", recursive: false); break;
                 case TrackBuilder.CheckpointTag: volume.AddComponent<cpgetter>(); break;
                 case TrackBuilder.FailTag: volume.AddComponent<KRXFailScript>(); break;
-                case TrackBuilder.FinishTag: volume.AddComponent<FinishScene>().endingcam = info.FinishCamera; break;
+                case TrackBuilder.FinishTag:
+                    volume.AddComponent<FinishScene>().endingcam = info.FinishCamera;
+                    FinishShow(volume, o.Size);
+                    break;
             }
         }
         if (info.Document != null && info.Layout != null)
@@ -90,6 +93,60 @@ public static class TrackScripts
         rim.Shape = PrimitiveShape.None;
         rim.Mesh = FrameMesh(s.Width);
         shards.SetActive(false);
+    }
+
+    /// <summary>Past the line, confetti for whoever rides in; on the gantry, a red and a blue beacon blinking in turn.</summary>
+    private static void FinishShow(SceneObject line, System.Numerics.Vector3 size)
+    {
+        var engine = line.Engine;
+        var t = line.Transform;
+        var parent = line.Parent ?? line;
+        var party = engine.CreateObject("FinishConfetti", parent);
+        // From just past the line on: a bike stopping hard still rides into it.
+        party.Transform.SetPositionAndRotation(t.Position + t.Forward * (size.Z / 2f + 4f), t.WorldRotation);
+        var volume = party.AddComponent<BoxCollider>();
+        volume.Size = size with { Z = 8f };
+        volume.IsTrigger = true;
+        var confetti = engine.CreateObject("Confetti", party);
+        confetti.Transform.SetPositionAndRotation(t.Position + t.Up * 2.5f, t.WorldRotation);
+        var e = confetti.AddComponent<ParticleEmitter>();
+        e.Emitting = true;
+        e.EmissionRate = 90f;
+        e.StartColor = new Color(1f, 0.85f, 0.3f);
+        e.Direction = System.Numerics.Vector3.UnitY;
+        e.SpreadDegrees = 80f;
+        e.StartSpeed = 5f;
+        e.Lifetime = 1.6f;
+        e.StartSize = 0.14f;
+        e.EndSize = 0.1f;
+        e.Buoyancy = -0.5f;
+        e.Drag = 1.5f;
+        e.SpawnRadius = size.X * 0.35f;
+        e.MaxParticles = 160;
+        confetti.SetActive(false);
+        party.AddComponent<endpartiii>().particllles = confetti;
+
+        var blink = line.AddComponent<lightchager>();
+        blink.red = Beacon(line, "BeaconRed", -1f, size, new Color(1f, 0.15f, 0.1f));
+        blink.blue = Beacon(line, "BeaconBlue", 1f, size, new Color(0.2f, 0.4f, 1f));
+    }
+
+    private static SceneObject Beacon(SceneObject line, string name, float side, System.Numerics.Vector3 size, Color colour)
+    {
+        var t = line.Transform;
+        var o = line.Engine.CreateObject(name, line);
+        o.Transform.Position = t.Position + t.Right * (side * size.X / 2f) + t.Up * 3.4f;
+        var lamp = o.AddComponent<MeshRenderer>();
+        lamp.Shape = PrimitiveShape.Sphere;
+        lamp.Color = colour;
+        lamp.Lit = false;
+        o.Transform.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 0.5f);
+        var light = o.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = colour;
+        light.Intensity = 2f;
+        light.Range = 9f;
+        return o;
     }
 
     /// <summary>Seconds of game time the helicopter delivery takes, in, hovering and away.</summary>

@@ -80,6 +80,8 @@ public sealed class LevelPlaythroughTests
         Assert.True(seen.TimeScaleBackToOne);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
         Assert.False(game.IsShown("ControlPanel"));
+        // Riding on past the line set off the confetti.
+        Assert.True(track!.Object.FindChild("Confetti")!.ActiveSelf);
         // The win put the level content away.
         Assert.NotNull(track);
         Assert.False(track.Object.ActiveInHierarchy);

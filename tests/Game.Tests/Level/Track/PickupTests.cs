@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SkyRamp.Game.Ads;
 using SkyRamp.Game.Level;
+using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
 
 namespace Game.Tests.Level.Track;
@@ -197,5 +198,29 @@ public sealed class PickupTests
         game.Host.RunFor(1);
         Assert.Equal(40, caller.rewardamount);
         Assert.Equal("40", caller.Rewardtext.Text);
+    }
+
+    [Fact]
+    public void The_win_panel_chimes_as_its_title_pops_and_offers_a_video_two_seconds_on()
+    {
+        using var game = new GamePlayHost(level: 3);
+        var chime = game.Object("WinTitle").GetComponent<AudioSource>()!;
+        game.Manager.WinFunction();
+        game.Host.RunFor(0.5);
+        Assert.Equal(1, chime.PlayCount);
+        Assert.False(game.IsShown("WatchVideoButton"));
+        game.Host.RunFor(1.4);
+        Assert.False(game.IsShown("WatchVideoButton"));
+        game.Host.RunFor(0.2);
+        Assert.True(game.IsShown("WatchVideoButton"));
+
+        // No dispatcher yet: the request finds nothing and the bonus stays.
+        game.Click("WatchVideoButton");
+        Assert.Equal("0", game.Object("VideoBonus").GetComponent<TextWidget>()!.Text);
+        var dispatcher = game.Engine.CreateObject("Ads").AddComponent<ScriptedDispatcher>();
+        MainAdsManagerController.instance = dispatcher;
+        game.Click("WatchVideoButton");
+        Assert.Equal("500", game.Object("VideoBonus").GetComponent<TextWidget>()!.Text);
+        Assert.Equal(150, ProgressKeys.Cashin.Read(game.Settings));
     }
 }
