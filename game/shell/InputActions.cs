@@ -25,6 +25,9 @@ public static class InputActions
     public const string Pause = "Pause";
     /// <summary>The main button of a menu.</summary>
     public const string Confirm = "Confirm";
+    /// <summary>Moves a menu's focus left and right, and up and down.</summary>
+    public const string MenuHorizontal = "MenuHorizontal";
+    public const string MenuVertical = "MenuVertical";
     public const string Screenshot = InputMap.ScreenshotAction;
     // The practice ride's lanes.
     public const string Lane1 = "Lane1";
@@ -53,6 +56,8 @@ public static class InputActions
         new() { Action = ShiftDown, Keys = [Key.PageDown], Description = "gear down (manual gearbox)" },
         new() { Action = Pause, Keys = [Key.Escape], Buttons = [PadButton.Start], Description = "pause or resume a level; back out of a menu" },
         new() { Action = Confirm, Keys = [Key.Enter], Buttons = [PadButton.South], Description = "press a menu's main button" },
+        new() { Action = MenuHorizontal, Keys = [Key.Right, Key.D], NegativeKeys = [Key.Left, Key.A], Axis = PadAxis.LeftX, DeadZone = StickDeadZone, Description = "move a menu's focus left or right" },
+        new() { Action = MenuVertical, Keys = [Key.Down, Key.S], NegativeKeys = [Key.Up, Key.W], Axis = PadAxis.LeftY, DeadZone = StickDeadZone, Description = "move a menu's focus up or down" },
         new() { Action = Screenshot, Keys = [Key.F12], Description = "save a screenshot into the data folder" },
         new() { Action = Lane1, Keys = [Key.Alpha1], Description = "practice ride: start lane" },
         new() { Action = Lane2, Keys = [Key.Alpha2], Description = "practice ride: ramp lane" },

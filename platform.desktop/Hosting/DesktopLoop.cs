@@ -38,7 +38,7 @@ public sealed class DesktopLoop
         // A run of known length gets room for all its frame times; an open-ended one starts with ten minutes' worth.
         Times = new FrameTimes(maxFrames > 0 ? (int)Math.Min(maxFrames, 1_000_000) : 36_000);
         double last = 0;
-        while (!_window.CloseRequested && StopRequested?.Invoke() != true)
+        while (!_window.CloseRequested && !_engine.QuitRequested && StopRequested?.Invoke() != true)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = Frames == 0 ? 1.0 / 60.0 : now - last;

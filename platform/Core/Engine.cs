@@ -62,6 +62,16 @@ public sealed class Engine : IDisposable
 
     internal bool InFrame { get; private set; }
 
+    /// <summary>The game asked to end (its quit button); the host stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("Quit requested.");
+    }
+
     /// <summary>Raised when a single-mode load replaces the scenes (the physics world starts afresh).</summary>
     public event Action? SingleSceneLoad;
     internal void OnSingleSceneLoad() => SingleSceneLoad?.Invoke();

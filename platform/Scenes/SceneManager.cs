@@ -109,12 +109,19 @@ public sealed class SceneManager
 
     private void CommitDue(long frame)
     {
-        foreach (var r in _requests.Where(r => r.ReadyFrame <= frame).ToList())
+        // A synchronous load asked while a scene activates here (a scene that moves straight on as it is created)
+        // takes effect in this same commit, so the scene that asked is never drawn.
+        for (int round = 0; round < 8; round++)
         {
-            _requests.Remove(r);
-            if (r.Unload) Unload(r.Name);
-            else Activate(r.Name, r.Mode);
-            r.Operation.Complete();
+            var due = _requests.Where(r => r.ReadyFrame <= frame).ToList();
+            if (due.Count == 0) return;
+            foreach (var r in due)
+            {
+                _requests.Remove(r);
+                if (r.Unload) Unload(r.Name);
+                else Activate(r.Name, r.Mode);
+                r.Operation.Complete();
+            }
         }
     }
 

@@ -19,5 +19,6 @@ public static class StandInServices
         engine.Services.Add<IPackageManager>(new PackageManager(installedPackages));
         engine.Services.Add<IAudienceNetworkSdk>(new AudienceNetworkSdk(engine));
         engine.Services.Add<IAssetService>(new AssetService(engine));
+        engine.Services.Add<ILinkOpener>(new LinkOpener(engine.Log));
     }
 }

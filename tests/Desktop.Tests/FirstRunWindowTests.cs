@@ -30,6 +30,11 @@ public sealed class FirstRunWindowTests(XDisplay display)
             return Png.Load(app.WaitForLine(SavedPrefix, 10, skip: shots++)[SavedPrefix.Length..]);
         }
 
+        // The consent screen: Enter puts the focus on Agree, Enter again agrees; the splash then runs 20 s.
+        x.Key("Return");
+        Thread.Sleep(300);
+        x.Key("Return");
+        Thread.Sleep(21500);
         var menu = Shot();
         // The gold title over the dark backdrop.
         int gold = Count(menu, 340, 120, 600, 120, p => p.R > 200 && p.G > 160 && p.B < 90);

@@ -76,8 +76,6 @@ public sealed class GamePlayScene : ISceneDefinition
         ControlPanelShow.Install(manager.bikeui1!, manager.ControlPanel!);
 
         engine.CreateObject("LevelKeys").AddComponent<LevelKeys>().manager = manager;
-
-        engine.CreateObject("AnalyticsInitialiser").AddComponent<AnalyticsInitialiser>();
     }
 
     private static AudioSource Sound(Engine engine, string name, AudioClip clip)

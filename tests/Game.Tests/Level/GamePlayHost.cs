@@ -27,6 +27,10 @@ internal sealed class GamePlayHost : IDisposable
             ProgressKeys.VchlNumber.Write(store, bike);
             ((AnalyticsService)e.Services.Require<IAnalyticsService>()).DependencyResult = analytics;
             prepare?.Invoke(e);
+            // A launch starts analytics in the start scene; a level scene entered straight needs it started for it.
+            var analyticsStart = e.CreateObject("AnalyticsStartUp");
+            analyticsStart.KeepAcrossLoads();
+            analyticsStart.AddComponent<AnalyticsInitialiser>();
             if (!e.Scenes.IsRegistered(SceneNames.MainMenu_Qv))
                 e.Scenes.Register(SceneNames.MainMenu_Qv, (_, en) => en.CreateObject("MainMenuStandIn"));
         });

@@ -38,14 +38,14 @@ public sealed class BuildListTests
     [Fact]
     public void A_second_entry_into_the_start_scene_goes_straight_to_build_position_one()
     {
-        using var host = new HeadlessHost(SceneNames.Start);
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == "MainMenu_Qv", 1.0));
+        using var host = new HeadlessHost(SceneNames.Start, beforeStart: e => ProgressKeys.GDPRConsentAd.Write(e.Settings, 1));
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == "MainMenu_Qv", 25.0));
 
         host.Engine.Scenes.LoadScene(SceneNames.Start);
         // One frame: a synchronous load takes effect in the frame that asks; the delayed load would need more.
         host.Step(1);
 
         Assert.Equal("MainMenu_Qv", host.Engine.Scenes.ActiveScene?.Name);
-        Assert.Equal(2, StartUp.entries);
+        Assert.Equal(1, StartImagecontroller.firstcount);
     }
 }

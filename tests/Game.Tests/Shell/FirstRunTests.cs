@@ -16,14 +16,14 @@ public sealed class FirstRunTests
         host.Input.Release(key);
     }
 
-    private static bool Reaches(HeadlessHost host, string scene) => host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == scene, 2.0);
+    private static bool Reaches(HeadlessHost host, string scene) => host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == scene, 25.0);
 
     [Theory]
     [InlineData(1.0 / 60.0)]
     [InlineData(1.0 / 23.0)]
     public void From_the_start_scene_the_practice_ride_rides_a_bike_and_escape_comes_back_to_the_menu(double frameSeconds)
     {
-        using var host = new HeadlessHost(SceneNames.Start) { FrameSeconds = frameSeconds };
+        using var host = new HeadlessHost(SceneNames.Start, beforeStart: e => ProgressKeys.GDPRConsentAd.Write(e.Settings, 1)) { FrameSeconds = frameSeconds };
 
         Assert.True(Reaches(host, "MainMenu_Qv"), "the main menu never came");
         var loading = host.FindObject("LoadingPanel");
