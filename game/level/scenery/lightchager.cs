@@ -11,6 +11,9 @@ public sealed class lightchager : Component
     public SceneObject? red;
     public SceneObject? blue;
 
+    // One wait, made once: a blink every half second allocates nothing.
+    private readonly WaitRealSeconds _wait = Wait.RealSeconds(Interval);
+
     protected override void OnStart() => StartRoutine(Blink());
 
     private IEnumerator Blink()
@@ -18,7 +21,7 @@ public sealed class lightchager : Component
         bool redOn = true;
         while (true)
         {
-            yield return Wait.RealSeconds(Interval);
+            yield return _wait;
             red?.SetActive(redOn);
             blue?.SetActive(!redOn);
             redOn = !redOn;
