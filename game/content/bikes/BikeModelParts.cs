@@ -140,7 +140,9 @@ internal static class BikeModelParts
                 break;
         }
         // Brake disc on the right, just inside the tyre's width.
-        Can(mb, new Vector3(0.045f, 0f, 0f), new Vector3(0.05f, 0f, 0f), rim * 0.72f, rim * 0.72f, Metal * 0.9f, 12);
+        // Small on a laced wheel, so the spokes show through; large behind cast arms.
+        float disc = look.Wheels == WheelStyle.Spokes ? rim * 0.42f : rim * 0.72f;
+        Can(mb, new Vector3(0.045f, 0f, 0f), new Vector3(0.05f, 0f, 0f), disc, disc, Metal * 0.9f, 12);
         return mb.Build(front ? "bike-wheel-front" : "bike-wheel-back");
     }
 
