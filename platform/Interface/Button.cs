@@ -8,6 +8,8 @@ public sealed class Button : Widget
     public Color Color { get; set; } = new(0.15f, 0.5f, 0.9f, 0.9f);
     public Color PressedColor { get; set; } = new(0.1f, 0.35f, 0.7f, 0.95f);
     public bool Interactable { get; set; } = true;
+    /// <summary>Plays the interface's click on every click; off where the screen's own controller decides.</summary>
+    public bool ClickSound { get; set; } = true;
     /// <summary>A picture drawn above the button's word (its caption is a text child).</summary>
     public ButtonIcon Icon { get; set; }
     public bool IsPressed { get; internal set; }
@@ -20,7 +22,7 @@ public sealed class Button : Widget
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
-        if (Engine.Interface.ClickClip is { } click) Engine.Audio.PlayOneShot(click, Engine.Interface.ClickVolume);
+        if (ClickSound && Engine.Interface.ClickClip is { } click) Engine.Audio.PlayOneShot(click, Engine.Interface.ClickVolume);
         Clicked?.Invoke();
     }
 

@@ -30,11 +30,11 @@ public sealed class FirstRunWindowTests(XDisplay display)
             return Png.Load(app.WaitForLine(SavedPrefix, 10, skip: shots++)[SavedPrefix.Length..]);
         }
 
-        // The consent screen: Enter puts the focus on Agree, Enter again agrees; the splash then runs 20 s.
+        // The consent screen: Enter puts the focus on Agree, Enter again agrees; the splash then runs 20 s and the menu keeps its cover 2 s.
         x.Key("Return");
         Thread.Sleep(300);
         x.Key("Return");
-        Thread.Sleep(21500);
+        Thread.Sleep(24000);
         var menu = Shot();
         // The gold title over the dark backdrop.
         int gold = Count(menu, 340, 120, 600, 120, p => p.R > 200 && p.G > 160 && p.B < 90);
@@ -48,7 +48,8 @@ public sealed class FirstRunWindowTests(XDisplay display)
         var riding = Shot();
         x.Xdotool("keyup", "Up");
         x.Key("Escape");
-        Thread.Sleep(1500);
+        // The menu keeps its loading cover for its first 2 s.
+        Thread.Sleep(2800);
         var back = Shot();
 
         x.RequestClose(window);

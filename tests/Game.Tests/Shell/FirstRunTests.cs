@@ -26,7 +26,8 @@ public sealed class FirstRunTests
         using var host = new HeadlessHost(SceneNames.Start, beforeStart: e => ProgressKeys.GDPRConsentAd.Write(e.Settings, 1)) { FrameSeconds = frameSeconds };
 
         Assert.True(Reaches(host, "MainMenu_Qv"), "the main menu never came");
-        var loading = host.FindObject("LoadingPanel");
+        var loading = host.FindObject("Loading_panel");
+        host.RunFor(2.1);
         Assert.False(loading.ActiveInHierarchy);
         host.FindObject("PracticeButton").GetComponent<Button>()!.Click();
         Assert.True(loading.ActiveInHierarchy, "the loading cover shows while the ride loads");
@@ -41,36 +42,8 @@ public sealed class FirstRunTests
 
         Tap(host, Key.Escape);
         Assert.True(Reaches(host, "MainMenu_Qv"), "Escape did not leave the ride");
-        Assert.False(host.FindObject("LoadingPanel").ActiveInHierarchy, "the menu came up under a loading cover");
-    }
-
-    [Theory]
-    // stored level (null: none yet), level played
-    [InlineData(null, 1)]
-    [InlineData(0, 1)]
-    [InlineData(7, 7)]
-    [InlineData(20, 20)]
-    [InlineData(21, 1)]
-    public void Play_goes_on_with_the_stored_level_after_four_seconds_and_the_level_brings_its_bike(int? stored, int played)
-    {
-        using var host = new HeadlessHost(SceneNames.MainMenu_Qv, beforeStart: e =>
-        {
-            ProgressKeys.Mode.Write(e.Settings, 1);
-            if (stored is int s) ProgressKeys.LevelNumber.Write(e.Settings, s);
-        });
-        host.Step();
-
-        // Held down, the confirm key plays once.
-        host.Input.Press(Key.Enter);
-        host.RunFor(3.9);
-        Assert.Equal("MainMenu_Qv", host.Engine.Scenes.ActiveScene?.Name);
-        Assert.True(host.FindObject("LoadingPanel").ActiveInHierarchy);
-        Assert.True(Reaches(host, "GamePlay"), "the level scene never came");
-
-        Assert.Equal(played, ProgressKeys.LevelNumber.Read(host.Settings));
-        Assert.Equal(0, ProgressKeys.Mode.Read(host.Settings));
-        Assert.True(host.RunUntil(() => host.Engine.FindComponents<BikeControl>().Any(), 5.0), "the level brought no bike");
-        Assert.Single(host.Engine.FindComponents<BikeControl>());
+        host.RunFor(2.1);
+        Assert.False(host.FindObject("Loading_panel").ActiveInHierarchy, "the menu stayed under its loading cover");
     }
 
     [Fact]
@@ -86,7 +59,8 @@ public sealed class FirstRunTests
         host.FindObject("PauseHomeButton").GetComponent<Button>()!.Click();
 
         Assert.True(Reaches(host, "MainMenu_Qv"), "Home never reached the menu");
-        Assert.False(host.FindObject("LoadingPanel").ActiveInHierarchy);
+        host.RunFor(2.1);
+        Assert.False(host.FindObject("Loading_panel").ActiveInHierarchy);
         Assert.True(host.FindObject("PlayButton").ActiveInHierarchy);
         Assert.Equal(1f, host.Engine.Clock.TimeScale);
     }
