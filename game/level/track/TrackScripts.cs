@@ -123,12 +123,69 @@ public static class TrackScripts
         e.Drag = 1.5f;
         e.SpawnRadius = size.X * 0.35f;
         e.MaxParticles = 160;
-        confetti.SetActive(false);
         party.AddComponent<endpartiii>().particllles = confetti;
+
+        // Spectators beside the road past the line: standing until the confetti flies, then cheering.
+        var crowd = engine.CreateObject("Spectators", parent);
+        var standing = new List<SceneObject?>();
+        var cheering = new List<SceneObject?>();
+        for (int k = 0; k < 6; k++)
+        {
+            float side = k % 2 == 0 ? -1f : 1f;
+            var at = t.Position + t.Right * (side * (size.X / 2f - 1f)) + t.Forward * (3f + 2.2f * (k / 2)) - t.Up * (size.Y / 2f);
+            standing.Add(Spectator(crowd, "Standing" + k, at, k, cheer: false));
+            var up = Spectator(crowd, "Cheering" + k, at, k, cheer: true);
+            up.SetActive(false);
+            cheering.Add(up);
+        }
+        var dance = confetti.AddComponent<DanceMan>();
+        dance.onChar = cheering.ToArray();
+        dance.offChar = standing.ToArray();
+        // Bound in the content: the confetti's own animation calls the swap as it starts.
+        var cue = new AnimationClip("cheer-cue", 0.1f, loop: false).AddEvent(0.05f, nameof(DanceMan.CharacterOnOff));
+        var cues = new AnimatorController();
+        cues.AddLayer("Cue").AddState("Cue", cue);
+        confetti.AddComponent<Animator>().Controller = cues;
+        confetti.SetActive(false);
+
+        // A cup turning over the gantry.
+        var cup = engine.CreateObject("FinishCup", line);
+        cup.Transform.SetPositionAndRotation(t.Position + t.Up * 4.4f, t.WorldRotation);
+        Piece(cup, "Bowl", new System.Numerics.Vector3(0f, 0.5f, 0f), new System.Numerics.Vector3(1f, 0.8f, 1f), new Color(1f, 0.8f, 0.2f), PrimitiveShape.Cylinder);
+        Piece(cup, "Handles", new System.Numerics.Vector3(0f, 0.6f, 0f), new System.Numerics.Vector3(1.6f, 0.18f, 0.18f), new Color(1f, 0.8f, 0.2f), PrimitiveShape.Cube);
+        Piece(cup, "Foot", new System.Numerics.Vector3(0f, 0f, 0f), new System.Numerics.Vector3(0.6f, 0.25f, 0.6f), new Color(0.9f, 0.7f, 0.15f), PrimitiveShape.Cylinder);
+        cup.AddComponent<Rotate>();
 
         var blink = line.AddComponent<lightchager>();
         blink.red = Beacon(line, "BeaconRed", -1f, size, new Color(1f, 0.15f, 0.1f));
         blink.blue = Beacon(line, "BeaconBlue", 1f, size, new Color(0.2f, 0.4f, 1f));
+    }
+
+    private static readonly Color[] Shirts = [new(0.9f, 0.2f, 0.2f), new(0.2f, 0.5f, 0.9f), new(0.95f, 0.8f, 0.2f), new(0.3f, 0.75f, 0.35f)];
+
+    /// <summary>A figure of boxes: standing with its arms down, or cheering with them up.</summary>
+    private static SceneObject Spectator(SceneObject parent, string name, System.Numerics.Vector3 at, int k, bool cheer)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.Transform.Position = at;
+        var shirt = Shirts[k % Shirts.Length];
+        var skin = new Color(0.85f, 0.66f, 0.5f);
+        Piece(o, "Legs", new System.Numerics.Vector3(0f, 0.45f, 0f), new System.Numerics.Vector3(0.4f, 0.9f, 0.25f), new Color(0.2f, 0.22f, 0.3f), PrimitiveShape.Cube);
+        Piece(o, "Body", new System.Numerics.Vector3(0f, 1.2f, 0f), new System.Numerics.Vector3(0.5f, 0.65f, 0.3f), shirt, PrimitiveShape.Cube);
+        Piece(o, "Head", new System.Numerics.Vector3(0f, 1.7f, 0f), new System.Numerics.Vector3(0.3f, 0.3f, 0.3f), skin, PrimitiveShape.Sphere);
+        foreach (float side in new[] { -1f, 1f })
+            Piece(o, "Arm", new System.Numerics.Vector3(side * 0.33f, cheer ? 1.75f : 1.15f, 0f), new System.Numerics.Vector3(0.14f, 0.6f, 0.14f), cheer ? skin : shirt, PrimitiveShape.Cube);
+        return o;
+    }
+
+    private static void Piece(SceneObject parent, string name, System.Numerics.Vector3 at, System.Numerics.Vector3 size, Color colour, PrimitiveShape shape)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = colour;
     }
 
     private static SceneObject Beacon(SceneObject line, string name, float side, System.Numerics.Vector3 size, Color colour)

@@ -80,8 +80,10 @@ public sealed class LevelPlaythroughTests
         Assert.True(seen.TimeScaleBackToOne);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
         Assert.False(game.IsShown("ControlPanel"));
-        // Riding on past the line set off the confetti.
+        // Riding on past the line set off the confetti, and the spectators cheer.
         Assert.True(track!.Object.FindChild("Confetti")!.ActiveSelf);
+        Assert.True(track.Object.FindChild("Cheering0")!.ActiveSelf);
+        Assert.False(track.Object.FindChild("Standing0")!.ActiveSelf);
         // The win put the level content away.
         Assert.NotNull(track);
         Assert.False(track.Object.ActiveInHierarchy);
