@@ -60,12 +60,11 @@ public static class LevelContent
     /// <summary>Bike <paramref name="index"/> of the list with its own tuning, on the touch controls the level drives it with.</summary>
     public static SceneTemplate BikeTemplate(int index)
     {
-        var model = BikeModel.Template(BikeControl.ControlMode.touch);
-        var tuning = BikeTunings.For(index);
+        // The model builds the bike with its own look and tuning.
+        var model = BikeModel.Template(BikeControl.ControlMode.touch, index);
         return new SceneTemplate(BikeNames[index], root =>
         {
             model.Build(root);
-            if (root.GetComponent<BikeControl>() is { } bike) tuning.ApplyTo(bike);
             BikeScripts.Attach(root);
         });
     }

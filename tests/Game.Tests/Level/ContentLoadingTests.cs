@@ -145,6 +145,10 @@ public sealed class ContentLoadingTests
         Assert.Equal(tuning.Power, control.bikeSetting.bikePower);
         Assert.Equal(tuning.Weight, bike.GetComponent<Rigidbody>()!.Mass);
         Assert.Equal("Player", bike.Tag);
+        // Drawn in its own livery, not the default bike's.
+        var look = SkyRamp.Game.Content.BikeLooks.For(k);
+        Assert.Equal(look.Main, bike.GetComponent<RiderLivery>()!.suit);
+        Assert.Equal(look.Kind == SkyRamp.Game.Content.BikeKind.Police, bike.GetComponentsInChildren<PoliceLights>().Count > 0);
     }
 
     [Theory]
