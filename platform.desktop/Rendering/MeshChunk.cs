@@ -74,10 +74,12 @@ internal sealed class MeshChunk
         }
 
         var idx = mesh.Indices;
+        var same = SameVertices(mesh, hasNormals, hasUvs, hasColors);
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
             int a = idx[t], b = idx[t + 1], c = idx[t + 2];
             if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+            a = same[a]; b = same[b]; c = same[c];
             int fresh = (remap[a] < 0 ? 1 : 0) + (remap[b] < 0 ? 1 : 0) + (remap[c] < 0 ? 1 : 0);
             if (used.Count + fresh > maxVertices) Flush();
             // Fronts wind clockwise on screen in the world's view, OpenGL's fronts counter-clockwise: reverse each triangle.
@@ -87,6 +89,27 @@ internal sealed class MeshChunk
         }
         Flush();
         return chunks;
+    }
+
+    private readonly record struct VertexKey(Vector3 Position, Vector3 Normal, Vector2 Uv, Color Color);
+
+    /// <summary>
+    /// For each vertex, the first vertex equal to it in every attribute. Meshes built face by face repeat each
+    /// corner once per triangle; the vertex stage runs once per vertex, so equal corners are sent once.
+    /// </summary>
+    private static int[] SameVertices(Mesh mesh, bool hasNormals, bool hasUvs, bool hasColors)
+    {
+        int n = mesh.Vertices.Length;
+        var same = new int[n];
+        var first = new Dictionary<VertexKey, int>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var key = new VertexKey(mesh.Vertices[i], hasNormals ? mesh.Normals[i] : Vector3.UnitY,
+                hasUvs ? mesh.Uvs![i] : Vector2.Zero, hasColors ? mesh.Colors![i] : default);
+            if (!first.TryGetValue(key, out int f)) first[key] = f = i;
+            same[i] = f;
+        }
+        return same;
     }
 
     /// <summary>A sphere around every vertex of the mesh, in its local space.</summary>

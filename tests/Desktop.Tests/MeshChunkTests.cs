@@ -72,4 +72,19 @@ public sealed class MeshChunkTests
         Assert.Equal(1f, r, 3);
         Assert.All(m.Vertices, v => Assert.True(Vector3.Distance(v, c) <= r + 1e-4f));
     }
+
+    [Fact]
+    public void Corners_repeated_by_flat_faces_are_sent_once_and_different_ones_stay_apart()
+    {
+        var b = new MeshBuilder();
+        // A flat 4 x 4 grid of quads: 32 triangles, 96 corners, 25 distinct points of one normal and colour.
+        for (int x = 0; x < 4; x++)
+            for (int z = 0; z < 4; z++)
+                b.AddQuad(new Vector3(x, 0, z), new Vector3(x, 0, z + 1), new Vector3(x + 1, 0, z + 1), new Vector3(x + 1, 0, z), Color.White);
+        // A box: its corners differ in normal (and shade) from face to face, so 4 a face remain.
+        b.AddBox(new Vector3(10, 0, 0), Vector3.One, Quaternion.Identity, Color.White);
+        var chunk = Assert.Single(MeshChunk.Split(b.Build()));
+        Assert.Equal(25 + 24, chunk.VertexCount);
+        Assert.Equal(32 + 12, chunk.TriangleCount);
+    }
 }
