@@ -1,4 +1,5 @@
 using SkyRamp.Game.Level;
+using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Level;
@@ -14,6 +15,8 @@ public static class GamePlayInterface
     private static readonly Color ButtonColor = new(0.95f, 0.55f, 0.1f, 0.95f);
     private static readonly Color ButtonPressedColor = new(0.75f, 0.4f, 0.05f, 1f);
     private static readonly Color Gold = new(1f, 0.85f, 0.2f);
+    // The balance sits just below the gauge cluster in the top left corner, never under it.
+    private const float CoinsTop = 16f + Dashboard.PanelHeight + 8f;
 
     public static SceneObject Build(Engine engine, Gamplay_Manger manager)
     {
@@ -21,7 +24,7 @@ public static class GamePlayInterface
         root.AddComponent<Canvas>();
 
         // Drawn in this order, so the covers come last and sit on top.
-        manager.Coins2 = Text(engine, root, "CoinsBalance", "0", 40f, Gold, TextAlign.Left, 0f, 0f, 28f, 20f, 320f, 56f, 0f, 0f);
+        manager.Coins2 = Text(engine, root, "CoinsBalance", "0", 40f, Gold, TextAlign.Left, 0f, 0f, 28f, CoinsTop, 320f, 56f, 0f, 0f);
 
         // The on-screen controls go into this container; their animator starts when play starts.
         var controls = FullScreen(engine, root, "ControlPanel", Color.Clear, blocksPointer: false);

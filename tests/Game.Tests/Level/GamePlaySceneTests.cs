@@ -67,6 +67,20 @@ public sealed class GamePlaySceneTests
         Assert.Equal(shown, game.IsShown(name));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_coin_balance_stays_readable_clear_of_the_dashboard(int w, int h)
+    {
+        using var game = new GamePlayHost();
+        game.StartPlay();
+        var coins = game.Object("CoinsBalance").GetComponent<TextWidget>()!.ScreenRectFor(w, h);
+        var dash = game.Object("Dashboard").GetComponent<Widget>()!.ScreenRectFor(w, h);
+        bool overlap = coins.X < dash.X + dash.W && dash.X < coins.X + coins.W && coins.Y < dash.Y + dash.H && dash.Y < coins.Y + coins.H;
+        Assert.False(overlap, $"coins {coins} under the dashboard {dash}");
+    }
+
     [Fact]
     public void A_tap_on_the_pause_button_in_the_top_corner_pauses()
     {
