@@ -50,7 +50,7 @@ public static class MenuIcons
         MenuIcon.Endless => MathF.Min(Ring(p - new Vector2(-0.4f, 0f), 0.33f, 0.1f, gapTop: false), Ring(p - new Vector2(0.4f, 0f), 0.33f, 0.1f, gapTop: false)),
         MenuIcon.Flag => MathF.Min(Box(p - new Vector2(-0.5f, 0f), new(0.07f, 0.8f)), Box(p - new Vector2(0.05f, 0.4f), new(0.5f, 0.32f))),
         MenuIcon.Person => MathF.Min(Circle(p - new Vector2(0f, 0.38f), 0.3f), MathF.Max(Circle(p - new Vector2(0f, -0.75f), 0.7f), -(p.Y + 0.75f))),
-        MenuIcon.Shield => MathF.Max(Circle(p - new Vector2(0f, 0.55f), 1.05f), Circle(p - new Vector2(0f, -0.05f), 0.75f)),
+        MenuIcon.Shield => MathF.Min(Box(p - new Vector2(0f, 0.25f), new(0.55f, 0.45f)), Triangle(p, new(-0.55f, -0.2f), new(0.55f, -0.2f), new(0f, -0.85f))),
         _ => 1f,
     };
 
@@ -60,7 +60,7 @@ public static class MenuIcons
     {
         float d = MathF.Abs(p.Length() - r) - half;
         // The power symbol's ring opens at the top.
-        if (gapTop) d = MathF.Max(d, -(p.Y - MathF.Abs(p.X) * 1.1f));
+        if (gapTop) d = MathF.Max(d, p.Y - MathF.Abs(p.X) * 1.1f - 0.1f);
         return d;
     }
 

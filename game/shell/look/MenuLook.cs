@@ -23,6 +23,7 @@ public static class MenuLook
     public const float TitleSize = 44f;
     public const float LabelSize = 26f;
     public const float SmallSize = 17f;
+    public const float Corner = 14f;
 
     public static SceneObject Canvas(Engine engine, string name, int sortOrder = 0)
     {
@@ -40,7 +41,11 @@ public static class MenuLook
         p.Color = colour;
         p.Stretch = stretch;
         p.BlocksPointer = blocks;
-        if (!stretch) p.Place(anchorX, anchorY, x, y, w, h);
+        if (!stretch)
+        {
+            p.Place(anchorX, anchorY, x, y, w, h);
+            p.CornerRadius = Corner;
+        }
         return o;
     }
 
