@@ -58,7 +58,7 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         {
             int level = k + 1;
             int col = k % 5, row = k / 5;
-            float x = (col - 2) * (w + gapX), y = -190f + row * (h + gapY);
+            float x = (col - 2) * (w + gapX), y = -235f + row * (h + gapY);
             var b = MenuLook.Button(engine, o, "LevelButton" + level, "", MenuIcon.None, 0.5f, 0.5f, x, y + 40f, w, h, () => menu.Level_Selection(level));
             b.Interactable = false;
             // The marker is the button's first child.
@@ -74,7 +74,7 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         for (int k = 0; k < n; k++)
         {
             int col = k % 5, row = k / 5;
-            float x = (col - 2) * (w + gapX), y = -190f + row * (h + gapY);
+            float x = (col - 2) * (w + gapX), y = -235f + row * (h + gapY);
             var cover = MenuLook.Panel(engine, o, "Lock_image" + (k + 1), new Color(0.02f, 0.03f, 0.05f, 0.62f), x: x, y: y + 40f, w: w, h: h, blocks: false);
             var icon = engine.CreateObject("LockIcon" + (k + 1), cover).AddComponent<ImageWidget>();
             icon.Texture = MenuIcons.Get(MenuIcon.Lock);
