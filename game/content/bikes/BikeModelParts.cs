@@ -85,7 +85,8 @@ internal static class BikeModelParts
         {
             // A squared-off ellipse: the section of a tyre, from the inner side over the tread to the outer side.
             float t = MathF.PI * (1f - i / 5f);
-            float cx = MathF.Cos(t), sy = MathF.Sin(t);
+            // sin(π) comes out a hair below zero in floats, and a fractional power of it is not a number.
+            float cx = MathF.Cos(t), sy = MathF.Max(0f, MathF.Sin(t));
             tyre.Add(new Vector2(hw * MathF.Sign(cx) * MathF.Pow(MathF.Abs(cx), 0.6f), rc + hh * MathF.Pow(sy, 0.6f)));
         }
         tyre.Add(new Vector2(hw * 0.7f, rim - 0.005f));
@@ -255,7 +256,7 @@ internal static class BikeModelParts
             for (int i = 0; i <= 8; i++)
             {
                 float t = i / 8f;
-                float r = 0.16f * MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(t, 0.8f)), 0.55f) * (look.Kind == BikeKind.Chopper ? 0.85f : 1f);
+                float r = 0.16f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Pow(t, 0.8f))), 0.55f) * (look.Kind == BikeKind.Chopper ? 0.85f : 1f);
                 profile.Add(new Vector2(t * tl, MathF.Max(r, 0.005f)));
             }
             profile.Insert(0, new Vector2(0f, 0f));

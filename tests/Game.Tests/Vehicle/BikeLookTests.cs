@@ -59,6 +59,12 @@ public sealed class BikeLookTests
         var parts = bike.Object.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh != null && !IsUnder(r.Object, rider) && r.Name is not ("Shadow" or "TailGlow")).ToList();
         int triangles = parts.Sum(r => r.Mesh!.TriangleCount);
         Assert.True(triangles is >= 300 and <= 3000, $"{look.Name}: {triangles} triangles ({string.Join(", ", parts.Select(r => $"{r.Name} {r.Mesh!.TriangleCount}"))})");
+        // No part may carry a vertex or normal that is not a number: such triangles vanish or smear.
+        foreach (var r in bike.Object.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh != null))
+        {
+            int bad = r.Mesh!.Vertices.Count(v => !float.IsFinite(v.X + v.Y + v.Z)) + r.Mesh.Normals.Count(n => !float.IsFinite(n.X + n.Y + n.Z));
+            Assert.True(bad == 0, $"{look.Name}: {r.Name} has {bad} vertices or normals that are not numbers");
+        }
         bool hasBar = bike.GetComponent<PoliceLights>() != null;
         Assert.Equal(look.LightBar, hasBar);
     }
