@@ -1,5 +1,6 @@
 using SkyRamp.Game.Level;
 using SkyRamp.Game.Practice;
+using SkyRamp.Game.Promo;
 using SkyRamp.Game.Shell;
 using SkyRamp.Platform;
 
@@ -17,6 +18,7 @@ public static class BuildList
         new StartScene(),
         new MainMenuScene(),
         new GamePlayScene(),
+        new FullScreenPromotionScene(),
         // Practice: reached only with --scene.
         new TestRideScene(),
         new BikeStandScene(),

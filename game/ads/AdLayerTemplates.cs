@@ -8,7 +8,16 @@ namespace SkyRamp.Game.Ads;
 /// </summary>
 public static class AdLayerTemplates
 {
-    public static readonly SceneTemplate AdsCaller = new("AdsCaller", o => o.KeepAcrossLoads());
+    /// <summary>The ad layer. The banner adapter comes before the AdMob adapter, whose start asks it for the first banner.</summary>
+    public static readonly SceneTemplate AdsCaller = new("AdsCaller", o =>
+    {
+        o.KeepAcrossLoads();
+        o.AddComponent<MainAdsManagerController>();
+        o.AddComponent<FB_BannerEventHandler>();
+        o.AddComponent<FBEventHandler>();
+        o.AddComponent<UnityAdsEventHandler>();
+        o.AddComponent<Adscaller>();
+    });
 
     public static readonly SceneTemplate AdIcon_Loader = new("AdIcon_Loader", o => o.KeepAcrossLoads());
 

@@ -6,4 +6,9 @@ public interface IAudienceNetworkSdk
     void Initialize();
 
     IAudienceNetworkInterstitial CreateInterstitial(string placementId);
+
+    IAdUnit CreateRewardedVideo(string placementId);
+
+    /// <summary>An ad view: <see cref="AdFormat.Banner"/> (50 high) or <see cref="AdFormat.Rectangle"/> (250 high).</summary>
+    IAdUnit CreateAdView(string placementId, AdFormat format);
 }

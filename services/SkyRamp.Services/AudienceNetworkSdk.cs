@@ -13,7 +13,16 @@ public sealed class AudienceNetworkSdk : IAudienceNetworkSdk
     private readonly List<AudienceNetworkInterstitial> _created = new();
     private int _loadLatencyFrames = 20;
 
-    public AudienceNetworkSdk(Engine engine) => _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+    public const string Network = "fb";
+
+    public AudienceNetworkSdk(Engine engine, AdStandInCore? core = null)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        Core = core ?? new AdStandInCore(engine, new AdFillTable());
+    }
+
+    /// <summary>The fill table and ad objects of the rewarded video and the ad views.</summary>
+    public AdStandInCore Core { get; }
 
     public bool Initialized { get; private set; }
 
@@ -43,14 +52,28 @@ public sealed class AudienceNetworkSdk : IAudienceNetworkSdk
         return ad;
     }
 
+    public IAdUnit CreateRewardedVideo(string placementId) => Make(AdFormat.RewardedVideo, placementId);
+
+    public IAdUnit CreateAdView(string placementId, AdFormat format) =>
+        Make(format == AdFormat.Rectangle ? AdFormat.Rectangle : AdFormat.Banner, placementId);
+
+    private TestAdUnit Make(AdFormat format, string placementId)
+    {
+        var unit = Core.Make(Network, "Audience Network", format, placementId);
+        unit.ValidatesReward = format == AdFormat.RewardedVideo;
+        unit.ForcedError = () => LoadError(unit.PlacementId, format);
+        return unit;
+    }
+
     internal Engine Engine => _engine;
 
     /// <summary>Null when the placement fills; an empty id never does.</summary>
-    internal string? LoadError(string placementId)
+    internal string? LoadError(string placementId, AdFormat format = AdFormat.Interstitial)
     {
         if (!Initialized) return "SDK not initialised";
         if (placementId.Length == 0) return "Invalid placement id";
-        return _failures.TryGetValue(placementId, out var e) ? e : null;
+        if (_failures.TryGetValue(placementId, out var e)) return e;
+        return format == AdFormat.Interstitial ? Core.Fills.Draw(Network, format, out _) : null;
     }
 
     internal void Later(int frames, Action work) => _engine.MainThread.PostAfterFrames(_engine.Clock.FrameCount, frames, work);

@@ -121,7 +121,7 @@ public sealed partial class CommandLineProcessTests
                 Assert.Contains(app.Lines, l => l.TrimStart().StartsWith(controls + " ", StringComparison.Ordinal) && l.Contains(does, StringComparison.Ordinal));
             int at = app.Lines.ToList().FindIndex(l => l.StartsWith("Scenes", StringComparison.Ordinal));
             Assert.True(at >= 0, app.Output);
-            Assert.Equal(["0  Splash (start scene)", "1  MainMenu_Qv", "2  GamePlay", "3  test-ride (practice)"], app.Lines.Skip(at + 1).Take(4).Select(l => l.Trim()));
+            Assert.Equal(["0  Splash (start scene)", "1  MainMenu_Qv", "2  GamePlay", "3  FullScrenInstertitial", "4  test-ride (practice)"], app.Lines.Skip(at + 1).Take(5).Select(l => l.Trim()));
         }
     }
 

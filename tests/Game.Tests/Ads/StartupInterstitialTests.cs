@@ -109,9 +109,11 @@ public sealed class StartupInterstitialTests : IDisposable
         _rig.RunUntil(() => _rig.Lines.Contains("localcomplete") || _rig.Reader!.Object.IsDestroyed);
         _rig.Host.RunFor(3);
 
-        Assert.Empty(_rig.AudienceNetwork.Created);
+        // The ad layer's own interstitials aside, the reader made none.
+        Assert.Null(_rig.Reader!.interstitialAd);
         Assert.Equal(android, _rig.AudienceNetwork.Initialized);
+        int before = _rig.AudienceNetwork.Created.Count;
         _rig.Reader!.show_startappadd();
-        Assert.Equal(android ? 1 : 0, _rig.AudienceNetwork.Created.Count);
+        Assert.Equal(android ? 1 : 0, _rig.AudienceNetwork.Created.Count - before);
     }
 }

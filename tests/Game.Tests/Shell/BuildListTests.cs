@@ -9,11 +9,11 @@ namespace Game.Tests.Shell;
 public sealed class BuildListTests
 {
     [Fact]
-    public void The_build_holds_the_start_scene_the_main_menu_the_level_scene_and_then_the_practice_scenes()
+    public void The_build_holds_the_start_scene_the_main_menu_the_level_scene_the_promotion_overlay_and_then_the_practice_scenes()
     {
         using var host = new HeadlessHost();
 
-        Assert.Equal(["Splash", "MainMenu_Qv", "GamePlay", "test-ride", "bike-stand"], host.Engine.Scenes.Names);
+        Assert.Equal(["Splash", "MainMenu_Qv", "GamePlay", "FullScrenInstertitial", "test-ride", "bike-stand"], host.Engine.Scenes.Names);
         Assert.Equal(1, host.Engine.Scenes.PositionOf("MainMenu_Qv"));
         Assert.Equal("Splash", GameSetup.StartScene(host.Engine));
         Assert.Equal(["test-ride", "bike-stand"], BuildList.PracticeScenes);

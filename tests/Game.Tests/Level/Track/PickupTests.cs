@@ -128,17 +128,29 @@ public sealed class PickupTests
         Assert.Equal(1, stars.PlayCount);
     }
 
-    /// <summary>A dispatcher that shows a "video" and reports the reward as many times as told.</summary>
-    private sealed class ScriptedDispatcher : MainAdsManagerController
+    /// <summary>The real ad layer on the stand-in SDKs, its rewarded videos from the Audience Network; its first video loaded.</summary>
+    private static void StartAdLayer(GamePlayHost game)
     {
-        public int Requests;
-        public int RewardsPerVideo = 1;
-        public override void show_AD_Video()
-        {
-            Requests++;
-            for (int k = 0; k < RewardsPerVideo; k++) RaiseVideoComplete();
-        }
-        public static void StrayReward() => RaiseVideoComplete();
+        Game.Tests.Ads.AdLayerRig.Ids();
+        Game.Tests.Ads.AdLayerRig.Order(3, "fb");
+        var fb = (SkyRamp.Services.StandIns.AudienceNetworkSdk)game.Engine.Services.Require<SkyRamp.Services.IAudienceNetworkSdk>();
+        fb.Initialize();
+        fb.LoadLatencyFrames = 3;
+        AdLayerTemplates.AdsCaller.Instantiate(game.Engine);
+        game.Host.Step(2);
+        FBEventHandler.instance!.LoadRewardedVideo();
+        Assert.True(game.Host.RunUntil(() => FBEventHandler.instance!.is_Available_RewardVideo, 2));
+    }
+
+    /// <summary>The video creative on screen: watched to its end and closed, or skipped.</summary>
+    private static void EndVideo(GamePlayHost game, bool watch)
+    {
+        var core = game.Engine.Services.Require<SkyRamp.Services.StandIns.AdStandInCore>();
+        var ad = core.Created.Single(u => u.IsShowing && u.IsFullScreen);
+        if (watch) { ad.Finish(); ad.Close(); }
+        else ad.Skip();
+        game.Host.Step(3);
+        Assert.True(game.Host.RunUntil(() => FBEventHandler.instance!.is_Available_RewardVideo, 2));
     }
 
     private static RewardedVideoCaller Caller(GamePlayHost game, int start)
@@ -154,16 +166,17 @@ public sealed class PickupTests
     public void Each_watched_video_pays_500_once_even_when_the_network_reports_it_twice()
     {
         using var game = new GamePlayHost();
-        var dispatcher = game.Engine.CreateObject("Ads").AddComponent<ScriptedDispatcher>();
-        MainAdsManagerController.instance = dispatcher;
-        dispatcher.RewardsPerVideo = 2;
+        StartAdLayer(game);
         var caller = Caller(game, 150);
 
         caller.showvideo();
+        EndVideo(game, watch: true);
         caller.showvideo();
-        ScriptedDispatcher.StrayReward();
+        EndVideo(game, watch: true);
+        MainAdsManagerController.give_Reward();
 
-        Assert.Equal(2, dispatcher.Requests);
+        // Each video reported its reward twice (validated and completed).
+        Assert.Equal(5, game.Host.Log.Lines.Count(l => l.Text == "Manager Controller Give Reward."));
         Assert.Equal(1150, caller.rewardamount);
         Assert.Equal("1150", caller.Rewardtext!.Text);
     }
@@ -172,19 +185,19 @@ public sealed class PickupTests
     public void A_video_closed_early_pays_nothing_until_the_reward_of_the_next_request()
     {
         using var game = new GamePlayHost();
-        var dispatcher = game.Engine.CreateObject("Ads").AddComponent<ScriptedDispatcher>();
-        MainAdsManagerController.instance = dispatcher;
-        dispatcher.RewardsPerVideo = 0;
+        StartAdLayer(game);
         var caller = Caller(game, 0);
         caller.Rewardtext!.Text = "0";
 
         caller.showvideo();
+        EndVideo(game, watch: false);
         caller.showvideo();
+        EndVideo(game, watch: false);
         Assert.Equal("0", caller.Rewardtext.Text);
 
         // The handler stayed registered, once: a late reward pays one video.
-        ScriptedDispatcher.StrayReward();
-        ScriptedDispatcher.StrayReward();
+        MainAdsManagerController.give_Reward();
+        MainAdsManagerController.give_Reward();
         Assert.Equal(500.ToString(CultureInfo.InvariantCulture), caller.Rewardtext.Text);
     }
 
@@ -217,9 +230,9 @@ public sealed class PickupTests
         // No dispatcher yet: the request finds nothing and the bonus stays.
         game.Click("WatchVideoButton");
         Assert.Equal("0", game.Object("VideoBonus").GetComponent<TextWidget>()!.Text);
-        var dispatcher = game.Engine.CreateObject("Ads").AddComponent<ScriptedDispatcher>();
-        MainAdsManagerController.instance = dispatcher;
+        StartAdLayer(game);
         game.Click("WatchVideoButton");
+        EndVideo(game, watch: true);
         Assert.Equal("500", game.Object("VideoBonus").GetComponent<TextWidget>()!.Text);
         Assert.Equal(150, ProgressKeys.Cashin.Read(game.Settings));
     }

@@ -1,0 +1,13 @@
+using SkyRamp.Platform;
+using SkyRamp.Services;
+
+namespace SkyRamp.Game.Ads;
+
+/// <summary>The platform test of the ad layer: most banner and placement paths act only on the handset.</summary>
+internal static class AdPlatform
+{
+    public static bool IsAndroid(Engine engine) => engine.Services.Get<IDevicePlatform>()?.IsAndroid ?? false;
+
+    /// <summary>The log line of a caught failure.</summary>
+    public static void LogCaught(Log log, Exception e) => log.Info("ex-" + e.Message);
+}
