@@ -1,3 +1,4 @@
+using SkyRamp.Game.Promo;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Ads;
@@ -19,7 +20,11 @@ public static class AdLayerTemplates
         o.AddComponent<Adscaller>();
     });
 
-    public static readonly SceneTemplate AdIcon_Loader = new("AdIcon_Loader", o => o.KeepAcrossLoads());
+    public static readonly SceneTemplate AdIcon_Loader = new("AdIcon_Loader", o =>
+    {
+        o.KeepAcrossLoads();
+        o.AddComponent<AdIcon_Loader>();
+    });
 
     public static readonly SceneTemplate Reader = new("ReaderXMLController", o =>
     {
