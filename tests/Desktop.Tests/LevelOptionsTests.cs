@@ -33,7 +33,8 @@ public sealed partial class LevelOptionsTests
 
     [Theory]
     [InlineData("2", "0", "level 2 \\(Harbour Hop\\) won in \\d+\\.\\d\\d s")]
-    [InlineData("1", "1", "endless \\(Endless Sky\\) won in \\d+\\.\\d\\d s")]
+    // The endless road never ends: the ride stops at the ten-minute limit.
+    [InlineData("1", "1", "endless \\(Endless Sky\\) still riding after 5\\d\\d\\.\\d\\d s")]
     public void Headless_autopilot_rides_the_stored_level_and_names_the_outcome_and_the_time(string level, string mode, string outcome)
     {
         using var data = new TempDataFolder();

@@ -48,7 +48,14 @@ public sealed class Autopilot : Component
     /// <summary>When set, rides at this speed (m/s) everywhere instead of the track's plan (for measuring jumps).</summary>
     public float? holdSpeed;
 
+    /// <summary>Falls so far on the endless road, where a fall puts the bike back and the ride goes on.</summary>
+    public int falls;
+
     private float _startTime = -1f;
+    // The endless road: the one segment's line is read over and over, from where the segment under the bike starts.
+    private EndlessRoad? _road;
+    private Vector3 _lap;
+    private bool _falling;
     private float? _lowest;
     private bool _overviewOff;
     private float _throttle, _back, _steer;
@@ -65,7 +72,8 @@ public sealed class Autopilot : Component
         if (_startTime < 0f) _startTime = Time.GameTime;
 
         var p = bikeNow.Transform.Position;
-        index = layout.Nearest(p, index);
+        if (_road != null) p = OnEndlessRoad(layout, p);
+        else index = layout.Nearest(p, index);
         var here = layout.Samples[index];
         float v = Vector3.Dot(body.Velocity, here.Forward);
 
@@ -76,7 +84,14 @@ public sealed class Autopilot : Component
         }
 
         _lowest ??= layout.Samples.Min(x => x.Position.Y);
-        if (!fell && p.Y < _lowest - 10f) fell = true;
+        if (_road != null)
+        {
+            // Off the endless road a fail volume puts the bike back: ride on from there.
+            bool below = p.Y < _lowest - 10f;
+            if (below && !_falling) falls++;
+            _falling = below;
+        }
+        else if (!fell && p.Y < _lowest - 10f) fell = true;
         if (Finished || fell)
         {
             // Brake to a stop, then hold it there: pulling back at a standstill would select reverse.
@@ -87,7 +102,7 @@ public sealed class Autopilot : Component
 
         // Aim at a point ahead on the line, further the faster the bike goes.
         float look = Math.Clamp(5f + 0.45f * v, 6f, 24f);
-        var aim = PointAt(layout, here.Distance + look);
+        var aim = PointAt(layout, here.Distance + look, _road?.Stride);
         var flatF = Flat(bikeNow.Transform.Forward);
         var flatR = new Vector3(flatF.Z, 0f, -flatF.X);
         var to = aim - p;
@@ -155,9 +170,50 @@ public sealed class Autopilot : Component
         if (brake != _brake) cam.BikeHandBrake(_brake = brake);
     }
 
-    private static Vector3 PointAt(TrackLayout layout, float distance)
+    /// <summary>
+    /// Places the bike on the endless road's one line: on past a segment's end it reads the line again from the
+    /// next segment's start; when the bike is far from the line (put back at a checkpoint, or falling), it looks
+    /// for the nearest point over the whole line of this segment and the ones either side.
+    /// </summary>
+    private Vector3 OnEndlessRoad(TrackLayout layout, Vector3 world)
     {
         var s = layout.Samples;
+        var stride = _road!.Stride;
+        var p = world - _lap;
+        index = layout.Nearest(p, index);
+        if (index == s.Count - 1 && Vector3.Dot(p - s[^1].Position, s[^1].Forward) > 0f)
+        {
+            _lap += stride;
+            p -= stride;
+            index = layout.Nearest(p, 0);
+        }
+        if (Vector3.DistanceSquared(s[index].Position, p) > 15f * 15f)
+        {
+            float best = float.MaxValue;
+            var bestLap = _lap;
+            for (int k = -2; k <= 1; k++)
+            {
+                var lap = _lap + stride * k;
+                int i = layout.Nearest(world - lap, 0, s.Count);
+                float d = Vector3.DistanceSquared(s[i].Position, world - lap);
+                if (d < best)
+                {
+                    best = d;
+                    bestLap = lap;
+                    index = i;
+                }
+            }
+            _lap = bestLap;
+            p = world - _lap;
+        }
+        return p;
+    }
+
+    private static Vector3 PointAt(TrackLayout layout, float distance, Vector3? stride = null)
+    {
+        var s = layout.Samples;
+        // On the endless road the line goes on into the next segment, the same line a stride along.
+        if (stride is { } next && distance >= s[^1].Distance) return PointAt(layout, distance - s[^1].Distance) + next;
         if (distance >= s[^1].Distance) return s[^1].Position + s[^1].Forward * (distance - s[^1].Distance);
         int lo = 0, hi = s.Count - 1;
         while (hi - lo > 1)
@@ -190,6 +246,10 @@ public sealed class Autopilot : Component
             fell = false;
             _startTime = -1f;
             _lowest = null;
+            _road = null;
+            _lap = Vector3.Zero;
+            _falling = false;
+            falls = 0;
             _overviewOff = false;
             _throttle = _back = _steer = 0f;
             _nitro = _brake = false;
@@ -197,7 +257,9 @@ public sealed class Autopilot : Component
         if (bike != null && track?.Layout != null && camera != null) return ControlsLive() && BikeUnderCamera();
         if (Gamplay_Manger.Instance != null && !InstPrefabs.complete) return false;
         bike ??= Engine.FindWithTag("Player")?.GetComponent<BikeControl>();
-        track ??= Engine.FindComponent<TrackInfo>();
+        // The endless content's root carries the one segment's line; its sections carry their own.
+        _road ??= Engine.FindComponent<EndlessRoad>();
+        track ??= _road?.Object.GetComponent<TrackInfo>() ?? Engine.FindComponent<TrackInfo>();
         var manager = Gamplay_Manger.Instance;
         camera ??= manager?.camScript ?? BikeCamera.instance;
         if (bike == null || track?.Layout == null || camera == null) return false;

@@ -40,7 +40,7 @@ public static class LevelContent
         string dir = Path.Combine(folders.PackagedDataPath, TracksFolder);
         for (int n = 1; n <= LevelCount; n++)
             assets.Register(LevelAddress(n), TrackTemplate(LevelAddress(n), Path.Combine(dir, LevelFile(n))), Vector3.Zero, Quaternion.Identity);
-        assets.Register(EndlessAddress, TrackTemplate(EndlessAddress, Path.Combine(dir, EndlessFile)), Vector3.Zero, Quaternion.Identity);
+        assets.Register(EndlessAddress, EndlessTemplate(Path.Combine(dir, EndlessFile)), Vector3.Zero, Quaternion.Identity);
         for (int k = 0; k < BikeNames.Count; k++)
             assets.Register(BikeAddress(k), BikeTemplate(k), BikeStart, Quaternion.Identity);
     }
@@ -55,6 +55,18 @@ public static class LevelContent
             throw new InvalidDataException(read.Errors.Count == 1 ? read.Errors[0] : $"{read.Errors[0]} (and {read.Errors.Count - 1} more errors)");
         }
         TrackScripts.Attach(TrackBuilder.Build(root.Engine, root, read.Track!));
+    });
+
+    /// <summary>The endless road: two leapfrogging segments of the file's road, read and built when it is created.</summary>
+    public static SceneTemplate EndlessTemplate(string path) => new(EndlessAddress, root =>
+    {
+        var read = TrackParser.Read(path);
+        if (!read.Ok)
+        {
+            foreach (var e in read.Errors) root.Engine.Log.Error(e);
+            throw new InvalidDataException(read.Errors.Count == 1 ? read.Errors[0] : $"{read.Errors[0]} (and {read.Errors.Count - 1} more errors)");
+        }
+        EndlessBuilder.Build(root.Engine, root, read.Track!);
     });
 
     /// <summary>Bike <paramref name="index"/> of the list with its own tuning, on the touch controls the level drives it with.</summary>

@@ -42,16 +42,20 @@ public sealed partial class TrackBuilder
     private TrackPieceSpec PieceOf(int sample) => _doc.Pieces[S[sample].Piece];
 
     /// <summary>Builds the track into <paramref name="root"/> (normally a fresh object at the origin) and returns its info.</summary>
-    public static TrackInfo Build(Engine engine, SceneObject root, TrackDocument doc, TrackLayout? layout = null)
+    public static TrackInfo Build(Engine engine, SceneObject root, TrackDocument doc, TrackLayout? layout = null) =>
+        Build(engine, root, doc, layout, TrackParts.All);
+
+    /// <summary>Builds only <paramref name="parts"/> of the track (the road, its volumes and drawing always).</summary>
+    public static TrackInfo Build(Engine engine, SceneObject root, TrackDocument doc, TrackLayout? layout, TrackParts parts)
     {
         var clock = Stopwatch.StartNew();
         var b = new TrackBuilder(engine, root, doc, layout ?? TrackLayout.Build(doc));
-        b.BuildLook();
+        if ((parts & TrackParts.Look) != 0) b.BuildLook();
         b.BuildRoad();
         b.BuildVolumes();
-        b.BuildFinish();
-        b.BuildFlight();
-        b.BuildScenery();
+        if ((parts & TrackParts.Finish) != 0) b.BuildFinish();
+        if ((parts & TrackParts.Flight) != 0) b.BuildFlight();
+        if ((parts & TrackParts.Scenery) != 0) b.BuildScenery();
         b.FinishColliders();
         var drawing = engine.CreateObject("TrackDrawing", root);
         b._info.MeshCount = b._meshes.Finish(engine, drawing);
@@ -61,20 +65,26 @@ public sealed partial class TrackBuilder
         return b._info;
     }
 
-    private void BuildLook()
+    private void BuildLook() => AddLook(_root, _doc);
+
+    /// <summary>Gives <paramref name="root"/> the place's light and sky that <paramref name="doc"/> asks for.</summary>
+    public static void AddLook(SceneObject root, TrackDocument doc)
     {
-        var (sky, sun, pitch, intensity) = _theme.Light(_doc.TimeOfDay);
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(doc);
+        var theme = TrackThemes.Get(doc.Theme);
+        var (sky, sun, pitch, intensity) = theme.Light(doc.TimeOfDay);
         // Set up before it is added: on an active root it applies the look at once.
-        _root.AddComponent(new LevelLook
+        root.AddComponent(new LevelLook
         {
             Sky = sky,
             SunColor = sun,
             SunPitch = pitch,
             SunIntensity = intensity,
-            SunYaw = _doc.TimeOfDay is "sunset" ? 140f : -35f,
+            SunYaw = doc.TimeOfDay is "sunset" ? 140f : -35f,
         });
         // The scene's sky is the first active one: the level scene has none of its own, so the track's is it.
-        _root.AddComponent<Sky>().Look = _theme.SkyAt(_doc.TimeOfDay);
+        root.AddComponent<Sky>().Look = theme.SkyAt(doc.TimeOfDay);
     }
 
     /// <summary>A trigger volume: a box on a frame, tagged for the scripts that react to it.</summary>
