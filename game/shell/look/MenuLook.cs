@@ -1,3 +1,4 @@
+using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Shell;
@@ -10,20 +11,21 @@ public static class MenuLook
 {
     public static readonly Color Backdrop = new(0.05f, 0.08f, 0.14f);
     public static readonly Color PanelColor = new(0.06f, 0.07f, 0.1f, 0.74f);
-    public static readonly Color Text = Color.White;
-    public static readonly Color TextDim = new(0.72f, 0.76f, 0.84f);
+    // Type colours and the accent are the interface's one palette, shared with the level's controls.
+    public static readonly Color Text = UiStyle.Text;
+    public static readonly Color TextDim = UiStyle.TextDim;
     /// <summary>The accent: the primary action of a screen, coins, the marked level.</summary>
-    public static readonly Color Accent = new(1f, 0.58f, 0.1f);
+    public static readonly Color Accent = UiStyle.Accent;
     public static readonly Color AccentButton = new(1f, 0.58f, 0.1f, 0.92f);
     public static readonly Color AccentPressed = new(0.72f, 0.38f, 0.04f, 0.98f);
     public static readonly Color QuietButton = new(0.16f, 0.18f, 0.24f, 0.86f);
     public static readonly Color QuietPressed = new(0.09f, 0.1f, 0.14f, 0.95f);
     public static readonly Color Cover = new(0.02f, 0.03f, 0.05f, 1f);
 
-    public const float TitleSize = 44f;
-    public const float LabelSize = 26f;
+    public const float TitleSize = UiStyle.TitleSize;
+    public const float LabelSize = UiStyle.LabelSize;
     public const float SmallSize = 17f;
-    public const float Corner = 14f;
+    public const float Corner = UiStyle.Corner;
 
     public static SceneObject Canvas(Engine engine, string name, int sortOrder = 0)
     {
