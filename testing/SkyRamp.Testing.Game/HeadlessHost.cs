@@ -41,6 +41,22 @@ public sealed class HeadlessHost : Platform.Hosting.HeadlessHost
     public AnalyticsService Analytics => (AnalyticsService)Engine.Services.Require<IAnalyticsService>();
     public NetworkReachability Network => (NetworkReachability)Engine.Services.Require<INetworkReachability>();
 
+    /// <summary>
+    /// Frames until the condition holds, giving a real network (loopback servers) real time between frames;
+    /// false once <paramref name="realSeconds"/> of wall-clock time have passed.
+    /// </summary>
+    public bool RunUntilRealTime(Func<bool> condition, double realSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds) return false;
+            Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);

@@ -67,17 +67,7 @@ internal sealed class AdConfigRig : IDisposable
     }
 
     /// <summary>Frames until the condition holds, giving the network real time; false after the real-time limit.</summary>
-    public bool RunUntil(Func<bool> condition, double realSeconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > realSeconds) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double realSeconds = 10) => Host.RunUntilRealTime(condition, realSeconds);
 
     /// <summary>Runs until the reader has removed itself or has nothing left to wait for.</summary>
     public void RunUntilSettled(double realSeconds = 10)

@@ -67,17 +67,7 @@ internal sealed class PromoRig : IDisposable
         return Loader;
     }
 
-    public bool RunUntil(Func<bool> condition, double realSeconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > realSeconds) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double realSeconds = 10) => Host.RunUntilRealTime(condition, realSeconds);
 
     /// <summary>Runs until the loader is gone or has nothing left to wait for.</summary>
     public void RunUntilSettled()
