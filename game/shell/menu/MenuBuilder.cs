@@ -89,6 +89,8 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         return o;
     }
 
+    private const float SelectRowX = 0f, SelectRowY = -125f;
+
     public SceneObject BikePanel()
     {
         var o = MenuLook.Panel(engine, canvas, "Vchlselc_panel", new Color(0f, 0f, 0f, 0f), stretch: true, blocks: false);
@@ -100,7 +102,8 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         MenuLook.Button(engine, o, "BikeLeftButton", "", MenuIcon.Left, 0f, 0.5f, 90f, 0f, 96f, 96f, menu.Vchl_Left);
         MenuLook.Button(engine, o, "BikeRightButton", "", MenuIcon.Right, 1f, 0.5f, -90f, 0f, 96f, 96f, menu.Vchl_Right);
 
-        var price = MenuLook.Panel(engine, o, "buycashcontainer", MenuLook.PanelColor, anchorY: 1f, y: -150f, w: 260f, h: 56f, blocks: false);
+        // The bottom row sits above the bottom-centre banner slot (320 × 50); the price stands beside the Buy button.
+        var price = MenuLook.Panel(engine, o, "buycashcontainer", MenuLook.PanelColor, anchorY: 1f, x: SelectRowX + 310f, y: SelectRowY, w: 260f, h: 56f, blocks: false);
         var coin = engine.CreateObject("PriceCoin", price).AddComponent<ImageWidget>();
         coin.Texture = MenuIcons.Get(MenuIcon.Coin);
         coin.Tint = MenuLook.Accent;
@@ -109,10 +112,10 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         price.SetActive(false);
         menu.buycashcontainer = price;
 
-        var buy = Main(MenuLook.Button(engine, o, "buyvchl", "BUY", MenuIcon.Buy, 0.5f, 1f, 0f, -70f, 300f, 84f, menu.Vchl_Buy, accent: true));
+        var buy = Main(MenuLook.Button(engine, o, "buyvchl", "BUY", MenuIcon.Buy, 0.5f, 1f, SelectRowX, SelectRowY, 300f, 84f, menu.Vchl_Buy, accent: true));
         buy.Object.SetActive(false);
         menu.buyvchl = buy.Object;
-        var select = Main(MenuLook.Button(engine, o, "Selectbtnvchl", "SELECT", MenuIcon.Yes, 0.5f, 1f, 0f, -70f, 300f, 84f, menu.Vchl_Select, accent: true));
+        var select = Main(MenuLook.Button(engine, o, "Selectbtnvchl", "SELECT", MenuIcon.Yes, 0.5f, 1f, SelectRowX, SelectRowY, 300f, 84f, menu.Vchl_Select, accent: true));
         menu.Selectbtnvchl = select.Object;
         Back(o, "BikeBackButton", menu.Car_back);
         _bikeProfile = o;

@@ -14,7 +14,9 @@ namespace SkyRamp.Game.Shell;
 public static class Showroom
 {
     public const float Spacing = 7f;
-    public static readonly Vector3 ArmOffset = new(0f, 1.25f, -4.6f);
+    public static readonly Vector3 ArmOffset = new(0f, 1.25f, -5f);
+    /// <summary>Pitched so the rider's helmet stays below the name bar and the wheels above the Select row.</summary>
+    public const float ArmPitch = 4.5f;
 
     public static void Build(Engine engine, MenuHandler menu)
     {
@@ -63,7 +65,7 @@ public static class Showroom
         var eye = engine.CreateObject("ShowroomCamera", cam);
         eye.Tag = "MainCamera";
         eye.Transform.LocalPosition = ArmOffset;
-        eye.Transform.LocalRotation = Rotation.Euler(8f, 0f, 0f);
+        eye.Transform.LocalRotation = Rotation.Euler(ArmPitch, 0f, 0f);
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.FarClip = 400f;

@@ -158,4 +158,54 @@ public sealed class GarageTests
             Assert.Equal("", again.Settings.GetString("username"));
         }
     }
+
+    /// <summary>Where a world point lands on the screen, in pixels from the top, seen by the showroom camera.</summary>
+    private static float ScreenY(MenuHost m, Vector3 point)
+    {
+        var eye = m.Object("ShowroomCamera");
+        var camera = eye.GetComponent<Camera>()!;
+        var d = point - eye.Transform.Position;
+        float depth = Vector3.Dot(d, eye.Transform.Forward), up = Vector3.Dot(d, eye.Transform.Up);
+        float h = m.Host.Engine.Screen.Height;
+        return h / 2f - up / depth * (h / 2f) / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void Every_bike_on_show_stands_between_the_name_bar_and_the_buttons_and_no_button_sits_in_the_banner_slot(int w, int h)
+    {
+        using var m = OnBikePanel();
+        m.Host.Engine.Screen.Width = w;
+        m.Host.Engine.Screen.Height = h;
+        float scale = Canvas.ScaleFor(w, h);
+        // The bottom-centre banner of the ad networks: 320 x 50 reference pixels.
+        var banner = new ScreenRect(w / 2f - 160f * scale, h - 50f * scale, 320f * scale, 50f * scale);
+        var nameBox = Rect(m, "BikeNameBox", w, h);
+        float nameBottom = nameBox.Y + nameBox.H;
+        for (int bike = 0; bike < 8; bike++)
+        {
+            Assert.True(m.Host.RunUntil(() => Vector3.Distance(m.Object("cam").Transform.Position, m.Menu.vchls[bike].Transform.Position) < 0.5f, 4.0));
+            m.Host.RunFor(1.5);
+            var model = m.Menu.vchls[bike];
+            var head = model.FindChild("Head")!;
+            // The top of the helmet lies about 0.3 m above the head joint.
+            float helmetTop = ScreenY(m, head.Transform.Position + new Vector3(0f, 0.3f, 0f));
+            float ground = ScreenY(m, model.Transform.Position);
+            var row = Rect(m, bike == 0 ? "Selectbtnvchl" : "buyvchl", w, h);
+            Assert.True(helmetTop > nameBottom, $"bike {bike}: helmet top at {helmetTop:F0} px under the name bar ending at {nameBottom:F0}");
+            Assert.True(ground < row.Y, $"bike {bike}: wheels at {ground:F0} px behind the buttons starting at {row.Y:F0}");
+            foreach (var name in new[] { "Selectbtnvchl", "buyvchl", "buycashcontainer", "BikeBackButton", "BikeLeftButton", "BikeRightButton" })
+            {
+                var r = Rect(m, name, w, h);
+                bool overlaps = r.X < banner.X + banner.W && banner.X < r.X + r.W && r.Y < banner.Y + banner.H && banner.Y < r.Y + r.H;
+                Assert.False(overlaps, $"{name} lies under the banner slot at {w}x{h}");
+            }
+            m.Tap("BikeRightButton");
+        }
+    }
+
+    private static ScreenRect Rect(MenuHost m, string name, int w, int h) =>
+        m.Object(name).GetComponent<Widget>()!.ScreenRectFor(w, h);
 }
