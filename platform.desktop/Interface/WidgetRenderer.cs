@@ -11,33 +11,37 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
         float scale = Canvas.ScaleFor(screenW, screenH);
         foreach (var w in engine.Interface.WidgetsInDrawOrder())
         {
+            float alpha = w.DrawAlpha;
+            if (alpha <= 0f) continue;
             var r = w.ScreenRectFor(screenW, screenH);
             switch (w)
             {
                 case Panel p:
-                    if (p.CornerRadius > 0f) Rounded(r, p.CornerRadius * scale, p.Color);
-                    else Fill(r, p.Color);
+                    if (p.CornerRadius > 0f) Rounded(r, p.CornerRadius * scale, Faded(p.Color, alpha));
+                    else Fill(r, Faded(p.Color, alpha));
                     break;
                 case ImageWidget img:
-                    DrawImage(img, r, frame);
+                    DrawImage(img, r, frame, alpha);
                     break;
                 case TextWidget t:
-                    text.Draw(r, t.Text, t.FontSize * scale * t.Transform.LocalScale.Y, t.Color, t.Align);
+                    text.Draw(r, t.Text, t.FontSize * scale * t.Transform.LocalScale.Y, Faded(t.Color, alpha), t.Align);
                     break;
                 case Button b:
-                    DrawButton(b, r, scale);
+                    DrawButton(b, r, scale, alpha);
                     break;
                 case Slider s:
-                    DrawSlider(s, r);
+                    DrawSlider(s, r, alpha);
                     break;
                 case TextEntryBox e:
-                    DrawEntry(e, r, scale);
+                    DrawEntry(e, r, scale, alpha);
                     break;
             }
         }
     }
 
     private static Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.W, r.H);
+
+    private static Color Faded(Color c, float alpha) => alpha >= 1f ? c : c with { A = c.A * alpha };
 
     private static void Fill(ScreenRect r, Color c)
     {
@@ -46,7 +50,7 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
     }
 
     /// <summary>Turned about its pivot by the object's z angle (counter-clockwise positive, Raylib turns clockwise).</summary>
-    private void DrawImage(ImageWidget img, ScreenRect r, long frame)
+    private void DrawImage(ImageWidget img, ScreenRect r, long frame, float alpha)
     {
         var origin = new Vector2(img.Pivot.X * r.W, img.Pivot.Y * r.H);
         var dest = new Rectangle(r.X + origin.X, r.Y + origin.Y, r.W, r.H);
@@ -54,12 +58,12 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
         if (img.Texture != null)
         {
             var tex = textures.Get(img.Texture, frame);
-            var tint = img.Raw ? Color.White : img.Tint;
+            var tint = Faded(img.Raw ? Color.White : img.Tint, alpha);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, origin, rotation, tint.ToRl());
         }
         else if (img.Tint.A > 0f)
         {
-            Raylib.DrawRectanglePro(dest, origin, rotation, img.Tint.ToRl());
+            Raylib.DrawRectanglePro(dest, origin, rotation, Faded(img.Tint, alpha).ToRl());
         }
     }
 
@@ -74,9 +78,9 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
     /// A rounded face with a thin lighter edge and its icon in the upper middle; held, it is drawn darker and at
     /// 95 % of its size, so a press reads at a glance.
     /// </summary>
-    private static void DrawButton(Button b, ScreenRect r, float scale)
+    private static void DrawButton(Button b, ScreenRect r, float scale, float alpha)
     {
-        var c = b.IsPressed ? b.PressedColor : b.Color;
+        var c = Faded(b.IsPressed ? b.PressedColor : b.Color, alpha);
         if (!b.Interactable) c = c with { A = c.A * 0.5f };
         if (c.A <= 0f) return;
         if (b.IsPressed) r = new ScreenRect(r.X + r.W * 0.025f, r.Y + r.H * 0.025f, r.W * 0.95f, r.H * 0.95f);
@@ -88,23 +92,23 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
         {
             float size = MathF.Min(r.W, r.H) * 0.36f;
             var centre = new Vector2(r.X + r.W / 2f, r.Y + r.H * (r.H > r.W * 0.8f ? 0.46f : 0.42f));
-            ButtonIcons.Draw(b.Icon, centre, size, new Color(1f, 1f, 1f, b.Interactable ? 0.95f : 0.5f));
+            ButtonIcons.Draw(b.Icon, centre, size, new Color(1f, 1f, 1f, (b.Interactable ? 0.95f : 0.5f) * alpha));
         }
     }
 
-    private static void DrawSlider(Slider s, ScreenRect r)
+    private static void DrawSlider(Slider s, ScreenRect r, float alpha)
     {
         float th = MathF.Max(2f, r.H * 0.35f);
         var track = new Rectangle(r.X, r.Y + (r.H - th) / 2f, r.W, th);
-        Raylib.DrawRectangleRounded(track, 0.5f, 6, s.TrackColor.ToRl());
+        Raylib.DrawRectangleRounded(track, 0.5f, 6, Faded(s.TrackColor, alpha).ToRl());
         float fx = r.X + r.W * Math.Clamp(s.Normalized, 0f, 1f);
-        if (fx > r.X + 0.5f) Raylib.DrawRectangleRounded(track with { Width = fx - r.X }, 0.5f, 6, s.FillColor.ToRl());
-        Raylib.DrawCircleV(new Vector2(fx, r.Y + r.H / 2f), r.H * 0.5f, Raylib_cs.Color.White);
+        if (fx > r.X + 0.5f) Raylib.DrawRectangleRounded(track with { Width = fx - r.X }, 0.5f, 6, Faded(s.FillColor, alpha).ToRl());
+        Raylib.DrawCircleV(new Vector2(fx, r.Y + r.H / 2f), r.H * 0.5f, Faded(Color.White, alpha).ToRl());
     }
 
-    private void DrawEntry(TextEntryBox e, ScreenRect r, float scale)
+    private void DrawEntry(TextEntryBox e, ScreenRect r, float scale, float alpha)
     {
-        Raylib.DrawRectangleRec(Rect(r), new Color(1f, 1f, 1f, 0.92f).ToRl());
+        Raylib.DrawRectangleRec(Rect(r), new Color(1f, 1f, 1f, 0.92f * alpha).ToRl());
         Raylib.DrawRectangleLinesEx(Rect(r), MathF.Max(1f, 2f * scale), (e.Focused ? new Color(0.15f, 0.5f, 0.9f) : new Color(0.35f, 0.35f, 0.35f)).ToRl());
         float size = e.FontSize * scale;
         float pad = 8f * scale;

@@ -19,6 +19,21 @@ public abstract class Widget : Component
     /// <summary>Takes pointer presses (buttons, sliders, entry boxes, and panels that block what is behind).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>Opacity of this widget and everything placed in it (0 hidden, 1 as drawn); what a fade tweens.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>The opacity it is drawn with: its own times that of every widget above it.</summary>
+    public float DrawAlpha
+    {
+        get
+        {
+            float a = MathX.Clamp01(Alpha);
+            for (var p = Object.Parent; p != null && a > 0f; p = p.Parent)
+                if (p.GetComponent<Widget>() is { } w) a *= MathX.Clamp01(w.Alpha);
+            return a;
+        }
+    }
+
     public Widget Place(float anchorX, float anchorY, float offsetX, float offsetY, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f)
     {
         Anchor = new Vector2(anchorX, anchorY);

@@ -15,10 +15,10 @@ public sealed class Texture2D
         if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
     /// <summary>Rows top to bottom, 4 bytes a pixel.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
     public int Version { get; private set; }
     public string Name { get; set; } = "";
 
@@ -50,13 +50,36 @@ public sealed class Texture2D
     /// <summary>Decodes PNG (or JPEG/BMP) bytes; returns null when the bytes are not a picture.</summary>
     public static Texture2D? Decode(byte[] data)
     {
+        var img = DecodeImage(data);
+        return img == null ? null : new Texture2D(img.Width, img.Height, img.Data);
+    }
+
+    /// <summary>
+    /// Decodes a picture into this texture, taking its size, and marks it changed. Bytes that are not a picture
+    /// leave the texture as it was and return false.
+    /// </summary>
+    public bool LoadPicture(byte[] data)
+    {
+        var img = DecodeImage(data);
+        if (img == null) return false;
+        Width = img.Width;
+        Height = img.Height;
+        Pixels = img.Data;
+        MarkChanged();
+        return true;
+    }
+
+    private static ImageResult? DecodeImage(byte[] data)
+    {
+        if (data.Length == 0) return null;
         try
         {
             var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            if (img == null || img.Width <= 0 || img.Height <= 0) return null;
-            return new Texture2D(img.Width, img.Height, img.Data);
+            if (img == null || img.Width <= 0 || img.Height <= 0 || img.Data == null || img.Data.Length != img.Width * img.Height * 4) return null;
+            return img;
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        // The decoder reports damaged data with plain exceptions of several kinds; all of them mean "not a picture".
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
         }
