@@ -46,7 +46,7 @@ public sealed record TrackTheme
         {
             "dawn" => (Color.Lerp(sky, new Color(1f, 0.8f, 0.7f), 0.6f), 0.85f),
             "sunset" => (Color.Lerp(sky, new Color(1f, 0.62f, 0.4f), 0.6f), 0.8f),
-            "night" => (Color.Lerp(sky, PropDetail, 0.18f) * 1.4f, 0.42f),
+            "night" => (Color.Lerp(sky, PropDetail, 0.18f) * 1.4f, 0.62f),
             _ => (Color.Lerp(sky, white, 0.55f), 1f),
         };
         return new SkyLook
@@ -73,7 +73,7 @@ public sealed record TrackTheme
     {
         "dawn" => (Color.Lerp(Sky, new Color(0.98f, 0.66f, 0.52f), 0.55f), new Color(1f, 0.78f, 0.6f), 14f, 0.9f),
         "sunset" => (Color.Lerp(Sky, new Color(0.95f, 0.45f, 0.25f), 0.6f), new Color(1f, 0.6f, 0.38f), 10f, 0.85f),
-        "night" => (Color.Lerp(Sky, new Color(0.04f, 0.05f, 0.14f), 0.85f), new Color(0.55f, 0.62f, 0.95f), 40f, 0.45f),
+        "night" => (Color.Lerp(Sky, new Color(0.04f, 0.05f, 0.14f), 0.85f), new Color(0.6f, 0.68f, 1f), 40f, 0.62f),
         _ => (Sky, new Color(1f, 0.97f, 0.9f), 55f, 1f),
     };
 }
