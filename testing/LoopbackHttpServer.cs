@@ -18,7 +18,7 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly TaskCompletionSource _stalls = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private sealed record Route(int Status, byte[] Body, bool Reset, bool Stall, Task? Gate);
+    private sealed record Route(int Status, byte[] Body, bool Reset, bool Stall, Task? Gate, int CutAt = -1, TaskCompletionSource? AtCut = null);
 
     public LoopbackHttpServer()
     {
@@ -41,6 +41,13 @@ public sealed class LoopbackHttpServer : IDisposable
     public void Serve(string path, byte[] body, Task? gate = null) => _routes[Key(path)] = new Route(200, body, false, false, gate);
 
     public void Status(string path, int status) => _routes[Key(path)] = new Route(status, Encoding.UTF8.GetBytes($"{status}\n"), false, false, null);
+
+    /// <summary>
+    /// Sends the head (with the whole length) and the first <paramref name="cutAt"/> bytes of the body, says so through
+    /// <paramref name="atCut"/>, and sends the rest only when <paramref name="gate"/> opens (never, without one).
+    /// </summary>
+    public void StallMidBody(string path, byte[] body, int cutAt, TaskCompletionSource? atCut = null, Task? gate = null) =>
+        _routes[Key(path)] = new Route(200, body, false, false, gate ?? Task.Delay(Timeout.Infinite), cutAt, atCut);
 
     /// <summary>The connection is torn down (TCP reset) after the request has been read.</summary>
     public void Reset(string path) => _routes[Key(path)] = new Route(0, [], true, false, null);
@@ -88,11 +95,21 @@ public sealed class LoopbackHttpServer : IDisposable
                 await Task.WhenAny(_stalls.Task, Task.Delay(Timeout.Infinite, _stop.Token)).ConfigureAwait(false);
                 return;
             }
-            if (route.Gate != null) await route.Gate.WaitAsync(_stop.Token).ConfigureAwait(false);
             var reply = string.Create(CultureInfo.InvariantCulture,
                 $"HTTP/1.1 {route.Status} {(route.Status == 200 ? "OK" : "Status")}\r\nContent-Length: {route.Body.Length}\r\nConnection: close\r\n\r\n");
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), _stop.Token).ConfigureAwait(false);
-            await stream.WriteAsync(route.Body, _stop.Token).ConfigureAwait(false);
+            int sent = 0;
+            if (route.CutAt >= 0)
+            {
+                sent = Math.Min(route.CutAt, route.Body.Length);
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), _stop.Token).ConfigureAwait(false);
+                await stream.WriteAsync(route.Body.AsMemory(0, sent), _stop.Token).ConfigureAwait(false);
+                await stream.FlushAsync(_stop.Token).ConfigureAwait(false);
+                route.AtCut?.TrySetResult();
+                reply = "";
+            }
+            if (route.Gate != null) await route.Gate.WaitAsync(_stop.Token).ConfigureAwait(false);
+            if (reply.Length > 0) await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), _stop.Token).ConfigureAwait(false);
+            await stream.WriteAsync(route.Body.AsMemory(sent), _stop.Token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
         {
