@@ -17,14 +17,14 @@ internal sealed class Options
     {
         error = null;
         var o = new Options();
-        if (args.Count == 0) return Fail("a command is needed: encrypt, decrypt, check or serve", out error);
+        if (args.Count == 0) return Fail("a command is needed: encrypt, decrypt, check, serve or promo-images", out error);
         o.Command = args[0];
         if (o.Command is "--help" or "-h" or "help")
         {
             o.Command = "help";
             return o;
         }
-        if (o.Command is not ("encrypt" or "decrypt" or "check" or "serve")) return Fail($"unknown command {o.Command}", out error);
+        if (o.Command is not ("encrypt" or "decrypt" or "check" or "serve" or "promo-images")) return Fail($"unknown command {o.Command}", out error);
         for (int i = 1; i < args.Count; i++)
         {
             string a = args[i];
@@ -64,6 +64,7 @@ internal sealed class Options
         int maxFiles = o.Command switch { "encrypt" or "decrypt" => 2, _ => 1 };
         if (o.Files.Count > maxFiles) return Fail($"{o.Command} takes at most {maxFiles} file argument(s)", out error);
         if (o.Command == "serve" && o.Files.Count != 1) return Fail("serve needs the folder to serve", out error);
+        if (o.Command == "promo-images" && o.Files.Count != 1) return Fail("promo-images needs the folder to write into", out error);
         if (o.Command != "serve" && (o.FailAfter != null || o.Status != null || o.Delay > 0))
             return Fail("--fail-after, --status and --delay belong to serve", out error);
         return o;

@@ -20,6 +20,8 @@ internal static class Program
             --fail-after N     answer the first N requests, then fail every later one with --status
             --status CODE      answer with this HTTP status instead of the file (default 500 after --fail-after)
             --delay SECONDS    wait this long before each answer
+          promo-images DIR     draw the promotion pictures of the studio's games (an icon and a full-screen
+                               picture each) as PNG files into DIR
           --pass P             pass phrase (default: the game's own, or SKYRAMP_ADCONFIG_PASS)
         """;
 
@@ -58,6 +60,7 @@ internal static class Program
             "decrypt" => Commands.Decrypt(options, pass, stdin, stdout, stderr),
             "check" => Commands.Check(options, pass, stdin, stdout, stderr),
             "serve" => Server.Serve(options, stdout, stderr),
+            "promo-images" => PromoImages.Write(options, stdout, stderr),
             _ => ExitUsage,
         };
     }

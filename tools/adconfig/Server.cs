@@ -83,8 +83,9 @@ internal static class Server
                 else (status, body) = ReadFile(root, parts[1]);
 
                 if (status != 200 && body.Length == 0) body = Encoding.UTF8.GetBytes($"{status}\n");
+                var type = status == 200 && parts[1].Split('?', 2)[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "image/png" : "text/plain; charset=utf-8";
                 var reply = string.Create(CultureInfo.InvariantCulture,
-                    $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Length: {body.Length}\r\nContent-Type: text/plain; charset=utf-8\r\nConnection: close\r\n\r\n");
+                    $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Length: {body.Length}\r\nContent-Type: {type}\r\nConnection: close\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(reply)).ConfigureAwait(false);
                 await stream.WriteAsync(body).ConfigureAwait(false);
                 log.WriteLine($"{line} -> {status}");

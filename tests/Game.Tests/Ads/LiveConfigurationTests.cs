@@ -30,9 +30,10 @@ public sealed class LiveConfigurationTests
             Assert.True(AdIDs.is_ParsingDone && AdIDs.checkAdIcon);
             Assert.Equal(["admob", "fb", "unityad", "myinster"], AdConfigRig.Order(0));
             Assert.Equal("SkyRamp Games", AdIDs.Account_Name);
-            Assert.Equal(3, AdIDs.Iconlist.Count);
+            Assert.Equal(4, AdIDs.Iconlist.Count);
             Assert.DoesNotContain(AdIDs.Iconlist, l => l.Contains("dunebuggy", StringComparison.Ordinal));
-            Assert.Equal(2, AdIDs.FullInst_list.Count);
+            Assert.Equal(4, AdIDs.FullInst_list.Count);
+            Assert.DoesNotContain(AdIDs.FullInst_list, l => l.Contains("dunebuggy", StringComparison.Ordinal));
             Assert.Equal((1, 1), (rig.AdLayers, rig.Loaders));
         }
         finally
@@ -61,5 +62,65 @@ public sealed class LiveConfigurationTests
             server.Kill();
             server.WaitForExit();
         }
+    }
+
+    [Fact]
+    public void The_served_promotion_pictures_are_what_the_image_loader_caches()
+    {
+        // A copy of the live folder whose documents name the port the tool picked.
+        var copy = Directory.CreateTempSubdirectory("live-").FullName;
+        var (server, url) = (default(System.Diagnostics.Process), "");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(copy, "promo"));
+            foreach (var f in Directory.GetFiles(Path.Combine(Live, "promo"))) File.Copy(f, Path.Combine(copy, "promo", Path.GetFileName(f)));
+            (server, url) = ToolProcess.Serve(copy);
+            foreach (var doc in new[] { "account.xml", "global.xml" })
+            {
+                var plain = StringCipher.Decrypt(File.ReadAllText(Path.Combine(Live, doc)), AdConfigSettings.DefaultPassPhrase)
+                    .Replace("http://127.0.0.1:8417/", url, StringComparison.Ordinal);
+                File.WriteAllText(Path.Combine(copy, doc), StringCipher.Encrypt(plain, AdConfigSettings.DefaultPassPhrase));
+            }
+            using var rig = new AdConfigRig(installed: ["com.skyramp.promo.dunebuggy"]);
+            WritePackagedFor(rig, url);
+            rig.Read();
+            var data = rig.Engine.Services.Get<SkyRamp.Platform.DataFolders>()!.PersistentDataPath;
+            Assert.True(rig.RunUntil(() => AdIDs.icon_iterate), "the icons were not all cached");
+
+            string[] promoted = ["cliffhanger", "harbourdash", "towercrane", "neoncourier"];
+            foreach (var game in promoted)
+            {
+                var icon = File.ReadAllBytes(Path.Combine(data, $"com.skyramp.promo.{game}#icon.png"));
+                Assert.Equal(File.ReadAllBytes(Path.Combine(Live, "promo", game + "-icon.png")), icon);
+                Assert.Equal((256, 256), Size(icon));
+            }
+            Assert.False(File.Exists(Path.Combine(data, "com.skyramp.promo.dunebuggy#icon.png")));
+            // The full-screen walk may still be under way when the icon walk ends the loader; what it cached is whole.
+            foreach (var file in Directory.GetFiles(data, "*%fulladd.png"))
+            {
+                var game = Path.GetFileName(file)["com.skyramp.promo.".Length..^"%fulladd.png".Length];
+                Assert.Contains(game, promoted);
+                Assert.Equal(File.ReadAllBytes(Path.Combine(Live, "promo", game + "-full.png")), File.ReadAllBytes(file));
+                Assert.Equal((1280, 720), Size(File.ReadAllBytes(file)));
+            }
+            Assert.DoesNotContain(rig.Lines, l => l == "Icon not find.");
+        }
+        finally
+        {
+            if (server != null)
+            {
+                server.Kill();
+                server.WaitForExit();
+                server.Dispose();
+            }
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    private static (int, int) Size(byte[] png)
+    {
+        var t = SkyRamp.Platform.Texture2D.Decode(png);
+        Assert.NotNull(t);
+        return (t.Width, t.Height);
     }
 }
