@@ -16,6 +16,6 @@ public sealed class GameOptions
     public Action<Engine, DataFolders>? InstallServices { get; init; }
     /// <summary>Pass phrase of the advertising configuration (null: the environment's, else the game's own).</summary>
     public string? AdConfigPassPhrase { get; init; }
-    /// <summary>Read the advertising configuration once the first scene of the launch has loaded.</summary>
+    /// <summary>Read the advertising configuration on a launch that opens on the start scene (its start-up hook does it).</summary>
     public bool StartAdConfiguration { get; init; }
 }

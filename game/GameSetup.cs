@@ -29,7 +29,7 @@ public sealed class GameSetup(GameOptions options) : IGameInstaller
         engine.Interface.ClickClip = Content.Sounds.GameSounds.ButtonClick;
         if (engine.Services.Get<SkyRamp.Services.IAssetService>() is { } assets) Level.LevelContent.Register(assets, folders);
         BuildList.RegisterAll(engine);
-        if (options.StartAdConfiguration) AdConfigStartup.Install(engine);
+        if (options.StartAdConfiguration) AdLaunch.Install(engine);
     }
 
     /// <summary>The scene the game opens on.</summary>

@@ -50,12 +50,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>Frees meshes not drawn for a while (scenes that were unloaded).</summary>
-    public void Evict(long frame)
+    public void Evict(long frame, int afterFrames = EvictAfterFrames)
     {
-        _dynamic.Evict(frame, EvictAfterFrames);
+        _dynamic.Evict(frame, afterFrames);
         // Removing during the walk is allowed for a dictionary, and copying it first would be garbage.
         foreach (var (mesh, gpu) in _meshes)
-            if (frame - gpu.LastUsedFrame > EvictAfterFrames)
+            if (frame - gpu.LastUsedFrame > afterFrames)
             {
                 Unload(gpu);
                 _meshes.Remove(mesh);

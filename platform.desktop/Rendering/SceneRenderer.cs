@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Comparison<VisibleItem> _farFirst = new FarFirst().Compare;
     private readonly Material _material;
     private readonly GpuMeshCache _meshes = new();
+    private int _releasesSeen;
     private readonly TextureCache _textures;
     private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
     private readonly ViewCulling _culling = new();
@@ -56,7 +57,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Index loops over the gathered lists: a foreach over their interface type would box an enumerator each frame.
         var cameras = _gather.Cameras;
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], screenW, screenH, sunDir, sunColor, frame);
-        if (frame % 120 == 0)
+        if (engine.AssetReleaseRequests != _releasesSeen)
+        {
+            // Asked for (a new screen of the game): free at once whatever this frame did not draw.
+            _releasesSeen = engine.AssetReleaseRequests;
+            _meshes.Evict(frame, 0);
+            _textures.Evict(frame, 0);
+        }
+        else if (frame % 120 == 0)
         {
             _meshes.Evict(frame);
             _textures.Evict(frame);

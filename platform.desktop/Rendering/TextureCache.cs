@@ -55,11 +55,11 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    public void Evict(long frame)
+    public void Evict(long frame, int afterFrames = EvictAfterFrames)
     {
         // Removing during the walk is allowed for a dictionary, and copying it first would be garbage.
         foreach (var (tex, e) in _textures)
-            if (frame - e.LastUsedFrame > EvictAfterFrames)
+            if (frame - e.LastUsedFrame > afterFrames)
             {
                 Raylib.UnloadTexture(e.Gpu);
                 _textures.Remove(tex);

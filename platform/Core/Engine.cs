@@ -72,6 +72,12 @@ public sealed class Engine : IDisposable
         Log.Info("Quit requested.");
     }
 
+    /// <summary>Releases of unused assets asked for so far; the renderer frees, after its next frame, what that frame did not draw.</summary>
+    public int AssetReleaseRequests { get; private set; }
+
+    /// <summary>Asks the renderer to free the meshes and pictures it holds for objects no longer drawn.</summary>
+    public void ReleaseUnusedAssets() => AssetReleaseRequests++;
+
     /// <summary>Raised when a single-mode load replaces the scenes (the physics world starts afresh).</summary>
     public event Action? SingleSceneLoad;
     internal void OnSingleSceneLoad() => SingleSceneLoad?.Invoke();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyRamp.Game.Ads;
 using SkyRamp.Game.Content.Sounds;
 using SkyRamp.Game.Level;
 using SkyRamp.Game.Shell;
@@ -75,7 +76,24 @@ public sealed class GamePlayScene : ISceneDefinition
         DashboardRig.Install(engine, rig, manager.ControlPanel, manager.ControlPanel);
         ControlPanelShow.Install(manager.bikeui1!, manager.ControlPanel!);
 
+        PlaceAdHooks(engine, manager);
         engine.CreateObject("LevelKeys").AddComponent<LevelKeys>().manager = manager;
+    }
+
+    /// <summary>
+    /// The advertising hooks: the level's banner once it is up; the pause panel's rotating interstitial and its
+    /// rectangle slot; the win and fail panels' interstitial, and the fail panel's AdMob rectangle.
+    /// </summary>
+    private static void PlaceAdHooks(Engine engine, Gamplay_Manger manager)
+    {
+        engine.CreateObject("Gameplayprefab").AddComponent<Gameplayprefab>();
+        var pause = manager.PausePAnel!;
+        pause.AddComponent<onenablefailsuccess>().isInterstitial = false;
+        pause.AddComponent<Ads_BanNativeAds>();
+        manager.WinPanel!.AddComponent<onenablefailsuccess>().isInterstitial = true;
+        var fail = manager.FailPanel!;
+        fail.AddComponent<onenablefailsuccess>().isInterstitial = true;
+        fail.AddComponent<AdmobNativeController>();
     }
 
     private static AudioSource Sound(Engine engine, string name, AudioClip clip)

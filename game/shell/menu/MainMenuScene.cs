@@ -1,3 +1,4 @@
+using SkyRamp.Game.Ads;
 using SkyRamp.Game.Content.Sounds;
 using SkyRamp.Platform;
 
@@ -42,7 +43,23 @@ public sealed class MainMenuScene : ISceneDefinition
         ui.Profile();
         menu.LoadingExtra_panel = ui.Cover("LoadingExtra_panel");
         menu.Loading_panel = ui.Cover("Loading_panel");
+        PlaceAdHooks(engine, menu);
         // Every click of these buttons is the controller's to sound (some transitions are silent).
         foreach (var b in canvas.GetComponentsInChildren<Button>(includeInactive: true)) b.ClickSound = false;
+    }
+
+    /// <summary>
+    /// The advertising hooks: the menu's visits after the first, the level grid (banner, and the ad layer if it is not
+    /// up yet) and the exit prompt ask for their interstitials; the loading cover puts the small ad holders away.
+    /// </summary>
+    private static void PlaceAdHooks(Engine engine, MenuHandler menu)
+    {
+        engine.CreateObject("MainMenuadloader").AddComponent<MainMenuadloader>();
+        var grid = menu.Level_panel!;
+        grid.AddComponent<Levelselectionprefab>();
+        grid.AddComponent<onenableLSelection>().isInterstitial = true;
+        menu.Exit_panel!.AddComponent<onenableexit>().isInterstitial = true;
+        menu.Loading_panel!.AddComponent<on_enable>().iconads = menu.smallbanerobj1;
+        menu.Loading_panel.AddComponent<on_enable>().iconads = menu.smallbanerobj2;
     }
 }

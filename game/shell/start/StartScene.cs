@@ -1,3 +1,4 @@
+using SkyRamp.Game.Ads;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Shell;
@@ -24,8 +25,8 @@ public sealed class StartScene : ISceneDefinition
 
         engine.CreateObject("MainCamera").AddComponent<Camera>();
         engine.CreateObject("AnalyticsInitialiser").AddComponent<AnalyticsInitialiser>();
-        // The advertising start-up hook goes here.
-        engine.CreateObject("AdStartUp");
+        // The advertising start-up: the configuration reader, once per launch.
+        engine.CreateObject("AdStartUp").AddComponent<Mainplayprefab>().xml_Readerobj = AdLaunch.ReaderFor(engine);
 
         var canvas = MenuLook.Canvas(engine, "Canvas");
         canvas.AddComponent<MenuFocus>();

@@ -85,16 +85,14 @@ internal sealed class AdConfigRig : IDisposable
         return Reader!;
     }
 
-    /// <summary>What the level-selection hook does while no ad layer exists: starts it through the reader.</summary>
+    /// <summary>A level-selection screen with its hook opened once.</summary>
     public void LevelSelectionHook()
     {
-        if (Count(AdLayerTemplates.AdsCaller.Name) > 0) return;
-        var reader = ReaderXMLController.instance;
-        if (reader != null && !reader.is_Available_adscallerobj)
-        {
-            reader.is_Available_adscallerobj = true;
-            reader.start_adscallerobj();
-        }
+        var screen = Engine.CreateObject("LevelSelectionScreen");
+        screen.SetActive(false);
+        screen.AddComponent<Levelselectionprefab>();
+        screen.SetActive(true);
+        screen.Destroy();
     }
 
     public int Count(string objectName) => Engine.AllObjects().Count(o => o.Name == objectName && !o.IsDestroyed);

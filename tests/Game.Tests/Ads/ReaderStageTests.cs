@@ -226,7 +226,7 @@ public sealed class ReaderStageTests : IDisposable
     public void The_start_up_seam_reads_the_configuration_once_per_launch()
     {
         var rig = Rig(online: false).WithDocuments();
-        AdConfigStartup.Install(rig.Engine);
+        AdLaunch.Install(rig.Engine);
         rig.Engine.Scenes.LoadScene(0);
         rig.Host.Step();
         var reader = ReaderXMLController.instance;
@@ -247,7 +247,7 @@ public sealed class ReaderStageTests : IDisposable
     public void A_launch_straight_into_another_scene_reads_no_configuration()
     {
         var rig = Rig(online: false).WithDocuments();
-        AdConfigStartup.Install(rig.Engine);
+        AdLaunch.Install(rig.Engine);
         rig.Engine.Scenes.LoadScene(1);
         rig.Host.Step(3);
         rig.Engine.Scenes.LoadScene(0);

@@ -16,8 +16,13 @@ public sealed class StartSceneTests
         var host = new HeadlessHost(SceneNames.Start, beforeStart: e =>
         {
             if (consent is int c) ProgressKeys.GDPRConsentAd.Write(e.Settings, c);
-            e.Clock.TimeScale = timeScale;
         }) { FrameSeconds = frameSeconds };
+        if (timeScale != 1f)
+        {
+            // The advertising start-up hook sets scale 1 as the scene starts; slow the clock after that.
+            host.Step();
+            host.Engine.Clock.TimeScale = timeScale;
+        }
         return host;
     }
 

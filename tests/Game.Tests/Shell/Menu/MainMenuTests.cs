@@ -72,9 +72,10 @@ public sealed class MainMenuTests
     public void A_mode_choice_stores_the_mode_sends_its_event_and_shows_the_extra_cover_10_s_then_the_banners(int mode, float timeScale)
     {
         using var m = new MenuHost(keys: s => ProgressKeys.LevelNumber.Write(s, 7));
-        m.Host.Engine.Clock.TimeScale = timeScale;
         m.Tap("PlayButton");
         m.Tap(mode == 0 ? "ModeLevelsButton" : "ModeEndlessButton");
+        // The level grid's advertising hook restores scale 1 as the grid opens; slow the clock after that.
+        m.Host.Engine.Clock.TimeScale = timeScale;
 
         Assert.Equal(mode, m.Settings.GetInt("mode"));
         Assert.Equal(mode == 0 ? ["Level_panel", "LoadingExtra_panel"] : ["Vchlselc_panel", "LoadingExtra_panel"], m.Panels());
