@@ -18,6 +18,8 @@ public sealed class FirstRunWindowTests(XDisplay display)
         using (var menuHost = new HeadlessHost(SceneNames.MainMenu_Qv))
             practice = menuHost.FindObject("PracticeButton").GetComponent<Widget>()!.ScreenRectFor(1280, 720);
         using var data = new TempDataFolder();
+        // The menus and the ride are what is clicked here: no interstitial covers them (the ad tests click those).
+        AdFillFile.NoFullScreenAds(data.Path);
         using var app = new AppProcess(["--data-dir", data.Path], display.Name);
         app.WaitForLine("Window open", 30);
         var x = new X11(display.Name);

@@ -23,6 +23,8 @@ public sealed class MainFlowWindowTests(XDisplay display)
         var start = Buttons(SceneNames.Start, "AgreeButton");
         var menuButtons = Buttons(SceneNames.MainMenu_Qv, "PlayButton", "ModeLevelsButton", "LevelButton1", "BikeRightButton", "BikeLeftButton", "Selectbtnvchl");
         using var data = new TempDataFolder();
+        // The menus and the ride are what is clicked here: no interstitial covers them (the ad tests click those).
+        AdFillFile.NoFullScreenAds(data.Path);
         using var app = new AppProcess(["--data-dir", data.Path], display.Name);
         app.WaitForLine("Window open", 30);
         var x = new X11(display.Name);
