@@ -1,4 +1,5 @@
 using SkyRamp.Game.Content;
+using SkyRamp.Game.Promo;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Shell;
@@ -31,6 +32,7 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         MenuLook.Button(engine, o, "PracticeButton", "PRACTICE", MenuIcon.Flag, 0.5f, 0.5f, -100f, 140f, 180f, 70f, menu.Practice_btn);
         MenuLook.Button(engine, o, "ExitButton", "EXIT", MenuIcon.Exit, 0.5f, 0.5f, 100f, 140f, 180f, 70f, menu.Exit_btn);
         MenuLook.Button(engine, o, "LinkButton", "MORE GAMES", MenuIcon.Link, 1f, 1f, -150f, -60f, 240f, 64f, () => menu.Url_Open(MainMenuScene.MoreGamesUrl));
+        PromoTile.Build(engine, o, "AdIcon_Main", 0f, 0.5f, 100f, 0f, cross: true);
         _mainProfile = o;
         return o;
     }
@@ -43,6 +45,7 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         MenuLook.Label(engine, o, "ModeLevelsLine", "TWENTY TRACKS, ONE AFTER THE OTHER", MenuLook.SmallSize, 0.5f, 0.5f, -200f, 130f, 340f, 30f, colour: MenuLook.TextDim);
         MenuLook.Label(engine, o, "ModeEndlessLine", "ONE TRACK THAT NEVER ENDS", MenuLook.SmallSize, 0.5f, 0.5f, 200f, 130f, 340f, 30f, colour: MenuLook.TextDim);
         Back(o, "ModeBackButton", menu.Mode_back);
+        PromoTile.Build(engine, o, "AdIcon_Mode", 0f, 0.5f, 100f, 0f, cross: false);
         o.SetActive(false);
         return o;
     }
@@ -85,6 +88,7 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         menu.levels_tbn = buttons;
         menu.Lock_image = locks;
         Back(o, "LevelBackButton", menu.Level_back);
+        PromoTile.Build(engine, o, "AdIcon_Level", 0f, 0.5f, 90f, 0f, cross: false);
         o.SetActive(false);
         return o;
     }
@@ -118,6 +122,7 @@ internal sealed partial class MenuBuilder(Engine engine, SceneObject canvas, Men
         var select = Main(MenuLook.Button(engine, o, "Selectbtnvchl", "SELECT", MenuIcon.Yes, 0.5f, 1f, SelectRowX, SelectRowY, 300f, 84f, menu.Vchl_Select, accent: true));
         menu.Selectbtnvchl = select.Object;
         Back(o, "BikeBackButton", menu.Car_back);
+        PromoTile.Build(engine, o, "AdIcon_Bike", 0f, 0.5f, 100f, -150f, cross: true);
         _bikeProfile = o;
         o.SetActive(false);
         return o;
