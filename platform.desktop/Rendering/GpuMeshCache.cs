@@ -49,6 +49,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Marks a listed renderer's mesh as wanted and uploads it if it is not on the GPU yet and
+    /// <paramref name="uploadsLeft"/> allows, so a mesh is ready before it first comes into view (an upload makes
+    /// garbage and takes time) and is not freed while it is out of view or at its other level of detail.
+    /// </summary>
+    public void Keep(Mesh mesh, long frame, ref int uploadsLeft)
+    {
+        if (mesh.Dynamic) return;
+        if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+        {
+            gpu.LastUsedFrame = frame;
+            return;
+        }
+        if (uploadsLeft <= 0 || mesh.Vertices.Length == 0 || mesh.Indices.Length < 3) return;
+        uploadsLeft--;
+        Get(mesh, frame);
+    }
+
     /// <summary>Frees meshes not drawn for a while (scenes that were unloaded).</summary>
     public void Evict(long frame, int afterFrames = EvictAfterFrames)
     {

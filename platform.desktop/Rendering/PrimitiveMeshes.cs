@@ -12,14 +12,26 @@ internal static class PrimitiveMeshes
 {
     private const int Segments = 24;
     private const int Rings = 16;
+    // Round shapes seen small: a twelve-sided outline is already a circle at a few tens of pixels.
+    private const int CoarseSegments = 12;
+    private const int CoarseRings = 8;
 
     public static Mesh? Create(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => Sphere(),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Capsule => Capsule(),
+        PrimitiveShape.Sphere => Sphere(Segments, Rings),
+        PrimitiveShape.Cylinder => Cylinder(Segments),
+        PrimitiveShape.Capsule => Capsule(Segments, Rings),
         PrimitiveShape.Plane => Plane(),
+        _ => null,
+    };
+
+    /// <summary>The round shapes at a quarter of their triangles, for when they are seen small; null for flat-sided ones.</summary>
+    public static Mesh? CreateCoarse(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => Sphere(CoarseSegments, CoarseRings),
+        PrimitiveShape.Cylinder => Cylinder(CoarseSegments),
+        PrimitiveShape.Capsule => Capsule(CoarseSegments, CoarseRings),
         _ => null,
     };
 
@@ -42,22 +54,22 @@ internal static class PrimitiveMeshes
         return g.Build("Cube", c => c);
     }
 
-    private static Mesh Sphere()
+    private static Mesh Sphere(int segments, int rings)
     {
         var g = new Geometry();
-        LatLong(g, Rings, 0.5f, ring => 0f);
+        LatLong(g, segments, rings, 0.5f, ring => 0f);
         return g.Build("Sphere", c => c);
     }
 
     /// <summary>A capsule is a sphere cut at its equator with the halves moved apart by the straight part.</summary>
-    private static Mesh Capsule()
+    private static Mesh Capsule(int segments, int rings)
     {
         var g = new Geometry();
-        LatLong(g, Rings, 0.5f, ring => ring <= Rings / 2 ? 0.5f : -0.5f, duplicateEquator: true);
+        LatLong(g, segments, rings, 0.5f, ring => ring <= rings / 2 ? 0.5f : -0.5f, duplicateEquator: true);
         return g.Build("Capsule", c => c - new Vector3(0, Math.Clamp(c.Y, -0.5f, 0.5f), 0));
     }
 
-    private static void LatLong(Geometry g, int rings, float r, Func<int, float> yOffset, bool duplicateEquator = false)
+    private static void LatLong(Geometry g, int segments, int rings, float r, Func<int, float> yOffset, bool duplicateEquator = false)
     {
         var rows = new List<(int Ring, float Offset)>();
         for (int i = 0; i <= rings; i++)
@@ -69,35 +81,35 @@ internal static class PrimitiveMeshes
         for (int row = 0; row < rows.Count; row++)
         {
             float theta = MathF.PI * rows[row].Ring / rings;
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                float phi = 2f * MathF.PI * j / Segments;
+                float phi = 2f * MathF.PI * j / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                g.Add(n * r + new Vector3(0, rows[row].Offset, 0), n, new Vector2((float)j / Segments, (float)row / (rows.Count - 1)));
+                g.Add(n * r + new Vector3(0, rows[row].Offset, 0), n, new Vector2((float)j / segments, (float)row / (rows.Count - 1)));
             }
         }
-        int stride = Segments + 1;
+        int stride = segments + 1;
         for (int row = 0; row < rows.Count - 1; row++)
-            for (int j = 0; j < Segments; j++)
+            for (int j = 0; j < segments; j++)
             {
                 int a = start + row * stride + j, b = a + stride;
                 g.Quad(a, b, b + 1, a + 1);
             }
     }
 
-    private static Mesh Cylinder()
+    private static Mesh Cylinder(int segments)
     {
         var g = new Geometry();
         const float r = 0.5f, h = 1f;
         int side = g.Count;
-        for (int j = 0; j <= Segments; j++)
+        for (int j = 0; j <= segments; j++)
         {
-            float phi = 2f * MathF.PI * j / Segments;
+            float phi = 2f * MathF.PI * j / segments;
             var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-            g.Add(n * r + new Vector3(0, h, 0), n, new Vector2((float)j / Segments, 0));
-            g.Add(n * r - new Vector3(0, h, 0), n, new Vector2((float)j / Segments, 1));
+            g.Add(n * r + new Vector3(0, h, 0), n, new Vector2((float)j / segments, 0));
+            g.Add(n * r - new Vector3(0, h, 0), n, new Vector2((float)j / segments, 1));
         }
-        for (int j = 0; j < Segments; j++)
+        for (int j = 0; j < segments; j++)
         {
             int a = side + j * 2;
             g.Quad(a, a + 1, a + 3, a + 2);
@@ -107,12 +119,12 @@ internal static class PrimitiveMeshes
             var n = new Vector3(0, MathF.Sign(y), 0);
             int centre = g.Count;
             g.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                float phi = 2f * MathF.PI * j / Segments;
+                float phi = 2f * MathF.PI * j / segments;
                 g.Add(new Vector3(MathF.Cos(phi) * r, y, MathF.Sin(phi) * r), n, new Vector2(0.5f + MathF.Cos(phi) * 0.5f, 0.5f + MathF.Sin(phi) * 0.5f));
             }
-            for (int j = 0; j < Segments; j++) g.Triangle(centre, centre + 1 + j, centre + 2 + j);
+            for (int j = 0; j < segments; j++) g.Triangle(centre, centre + 1 + j, centre + 2 + j);
         }
         return g.Build("Cylinder", c => MathF.Abs(c.Y) > h - 1e-3f ? new Vector3(0, c.Y, 0) : new Vector3(c.X, 0, c.Z));
     }

@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _releasesSeen;
     private readonly TextureCache _textures;
     private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
+    private readonly Dictionary<PrimitiveShape, Mesh> _coarsePrimitives = new();
     private readonly ViewCulling _culling = new();
     private readonly List<DrawCandidate> _candidates = new();
     private readonly List<VisibleItem> _visible = new();
@@ -38,7 +39,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
+        {
             if (PrimitiveMeshes.Create(shape) is { } m) _primitives[shape] = m;
+            if (PrimitiveMeshes.CreateCoarse(shape) is { } c) _coarsePrimitives[shape] = c;
+        }
     }
 
     /// <summary>Draw calls issued in the last frame (after culling).</summary>
@@ -53,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gather.Gather(engine);
         if (_gather.Cameras.Count == 0) return;
         CollectRenderers();
+        KeepMeshes(frame);
         var (sunDir, sunColor) = CollectLights();
         // Index loops over the gathered lists: a foreach over their interface type would box an enumerator each frame.
         var cameras = _gather.Cameras;
@@ -76,7 +81,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _candidates.Clear();
         var renderers = _gather.Renderers;
         for (int i = 0; i < renderers.Count; i++)
-            if (_culling.TryCandidate(renderers[i], _primitives, out var c)) _candidates.Add(c);
+            if (_culling.TryCandidate(renderers[i], _primitives, out var c, _coarsePrimitives)) _candidates.Add(c);
+    }
+
+    /// <summary>Meshes put on the GPU per frame ahead of being seen: a level's hundred-odd cells are all there within a few frames.</summary>
+    private const int UploadsAheadPerFrame = 8;
+
+    private void KeepMeshes(long frame)
+    {
+        int left = UploadsAheadPerFrame;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            _meshes.Keep(c.Near, frame, ref left);
+            if (c.Far != null) _meshes.Keep(c.Far, frame, ref left);
+        }
     }
 
     /// <summary>The sun's direction (world space, the way its light travels) and colour, and the point lights.</summary>

@@ -25,7 +25,15 @@ internal sealed class ViewCulling
 
     private readonly ConditionalWeakTable<Mesh, Bounds> _bounds = new();
 
-    public bool TryCandidate(MeshRenderer r, IReadOnlyDictionary<PrimitiveShape, Mesh> primitives, out DrawCandidate candidate)
+    /// <summary>
+    /// A round primitive farther than this many times its radius (to its surface) draws its coarse form: about
+    /// 12 pixels across on a 720-line view, where twelve sides already read as a circle.
+    /// </summary>
+    public const float CoarseRoundPerRadius = 100f;
+
+    /// <param name="coarsePrimitives">Coarse forms of the round primitives, drawn when they are seen small.</param>
+    public bool TryCandidate(MeshRenderer r, IReadOnlyDictionary<PrimitiveShape, Mesh> primitives, out DrawCandidate candidate,
+        IReadOnlyDictionary<PrimitiveShape, Mesh>? coarsePrimitives = null)
     {
         var mesh = r.Mesh ?? primitives.GetValueOrDefault(r.Shape);
         candidate = default;
@@ -35,7 +43,14 @@ internal sealed class ViewCulling
         var center = Vector3.Transform(c, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        candidate = new DrawCandidate(r, mesh, r.FarMesh, r.DetailDistance, world, center, radius * scale, r.Color, r.Texture, r.Lit);
+        var far = r.FarMesh;
+        float detail = r.DetailDistance;
+        if (r.Mesh == null && far == null && coarsePrimitives != null && coarsePrimitives.TryGetValue(r.Shape, out var coarse))
+        {
+            far = coarse;
+            detail = radius * scale * CoarseRoundPerRadius;
+        }
+        candidate = new DrawCandidate(r, mesh, far, detail, world, center, radius * scale, r.Color, r.Texture, r.Lit);
         return true;
     }
 

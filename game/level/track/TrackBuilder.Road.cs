@@ -17,6 +17,16 @@ public sealed partial class TrackBuilder
     /// <summary>Longest stretch of flat road drawn as one piece.</summary>
     private const float MaxRun = 24f;
 
+    /// <summary>A stretch of deck whose sides (and rails) are drawn in detail near and as part of a longer run far off.</summary>
+    private readonly record struct DeckEdge(int From, int To, bool Rails, (int X, int Z) Cell);
+
+    private readonly List<DeckEdge> _edges = new();
+
+    /// <summary>Longest run of deck sides and rails drawn as one piece in a far cell.</summary>
+    private const float MaxFarRun = 40f;
+    /// <summary>How far (m) a far run's straight edge may stray from the curve it stands for: under a pixel past the detail distance.</summary>
+    private const float MaxFarSag = 0.25f;
+
     private static bool SameFrame(in TrackSample a, in TrackSample b) =>
         Vector3.Dot(a.Forward, b.Forward) > 0.99998f && Vector3.Dot(a.Up, b.Up) > 0.99998f;
 
@@ -52,7 +62,52 @@ public sealed partial class TrackBuilder
             if (i == 0 || !IsRoad(i - 1)) EndFace(a, -a.Forward, depth);
             i = j;
         }
+        CoarseEdges();
     }
+
+    /// <summary>
+    /// The far level of the deck sides and rails: neighbouring stretches of one cell joined into runs as long as
+    /// their straight edges stay within <see cref="MaxFarSag"/> of the bends, without the rails' posts and tops.
+    /// </summary>
+    private void CoarseEdges()
+    {
+        for (int k = 0; k < _edges.Count;)
+        {
+            var first = _edges[k];
+            int end = k;
+            while (end + 1 < _edges.Count && JoinsRun(first, _edges[end], _edges[end + 1])) end++;
+            var a = S[first.From];
+            var b = S[_edges[end].To];
+            var mb = _meshes.Coarse((a.Position + S[first.To].Position) / 2f);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var ta = a.Position + a.Right * (a.Width / 2f * side);
+                var tb = b.Position + b.Right * (b.Width / 2f * side);
+                Quad(mb, ta, tb, tb - b.Up * DeckDepth, ta - a.Up * DeckDepth, a.Right * side, _theme.Concrete * 0.9f);
+                if (!first.Rails) continue;
+                var inward = -a.Right * side;
+                var outward = a.Right * (0.12f * side);
+                var outwardB = b.Right * (0.12f * side);
+                Quad(mb, ta + a.Up * 0.55f, tb + b.Up * 0.55f, tb + b.Up * 0.9f, ta + a.Up * 0.9f, inward, _theme.Rail);
+                Quad(mb, ta + a.Up * 0.55f + outward, tb + b.Up * 0.55f + outwardB, tb + b.Up * 0.9f + outwardB, ta + a.Up * 0.9f + outward, -inward, _theme.Rail * 0.8f);
+            }
+            k = end + 1;
+        }
+    }
+
+    private bool JoinsRun(in DeckEdge first, in DeckEdge last, in DeckEdge next)
+    {
+        if (next.From != last.To || next.Rails != first.Rails || next.Cell != first.Cell) return false;
+        var a = S[first.From];
+        var b = S[next.To];
+        float length = b.Distance - a.Distance;
+        if (length > MaxFarRun) return false;
+        // A chord of length L across a bend of angle θ stands about L·θ/8 off the arc.
+        float bend = MathF.Max(Angle(a.Forward, b.Forward), Angle(a.Up, b.Up));
+        return length * bend / 8f <= MaxFarSag;
+    }
+
+    private static float Angle(Vector3 u, Vector3 v) => MathF.Acos(Math.Clamp(Vector3.Dot(u, v), -1f, 1f));
 
     private Color SurfaceColour(string surface) => surface switch
     {
@@ -111,8 +166,10 @@ public sealed partial class TrackBuilder
         }
         Surface(piece.Surface, l0, l1, r1, r0, (a.Up + b.Up) / 2f);
 
-        // The deck's sides (its underside is seen only from below, so it is left out).
-        var sides = _meshes.At(mid);
+        // The deck's sides (its underside is seen only from below, so it is left out); far off they and the
+        // rails are drawn as longer runs (CoarseEdges).
+        _edges.Add(new DeckEdge(i, j, piece.Rails, _meshes.TrackCellOf(mid)));
+        var sides = _meshes.Detail(mid);
         var down = -DeckDepth;
         foreach (float side in new[] { -1f, 1f })
         {
@@ -129,7 +186,7 @@ public sealed partial class TrackBuilder
 
     private void Rails(in TrackSample a, in TrackSample b, float h)
     {
-        var mb = _meshes.At((a.Position + b.Position) / 2f);
+        var mb = _meshes.Detail((a.Position + b.Position) / 2f);
         foreach (float side in new[] { -1f, 1f })
         {
             var ea = a.Position + a.Right * (h * side);
@@ -145,7 +202,7 @@ public sealed partial class TrackBuilder
             for (float d = MathF.Ceiling(a.Distance / 4f) * 4f; d < b.Distance; d += 4f)
             {
                 var post = Vector3.Lerp(ea, eb, (d - a.Distance) / MathF.Max(1e-3f, b.Distance - a.Distance));
-                Box(_meshes.Detail(post), post + a.Up * 0.45f - inward * 0.06f, a.Right * 0.07f, a.Up * 0.45f, a.Forward * 0.07f, _theme.Rail * 0.7f);
+                Box(_meshes.Posts(post), post + a.Up * 0.45f - inward * 0.06f, a.Right * 0.07f, a.Up * 0.45f, a.Forward * 0.07f, _theme.Rail * 0.7f, BoxFaces.Top | BoxFaces.Sides);
             }
             Surface(TrackSurfaces.Metal, ea, eb, eb + b.Up * RailHeight, ea + a.Up * RailHeight, inward);
         }
@@ -193,22 +250,26 @@ public sealed partial class TrackBuilder
         var flat = Vector3.Normalize(new Vector3(s.Forward.X, 0f, s.Forward.Z));
         var right = new Vector3(flat.Z, 0f, -flat.X);
         var places = mega ? new[] { -s.Width / 2f + 0.4f, s.Width / 2f - 0.4f } : new[] { 0f };
+        float height = top - ground;
+        // Two sections: the foot darker, as the light under the fog would leave it. The upper section's top is
+        // under the deck and both bottoms are in the ground, so only their sides (and the foot's ledge) are drawn.
+        float footH = MathF.Min(12f, height * 0.3f);
         foreach (float x in places)
         {
             var foot = s.Position + right * x;
-            var mb = _meshes.At(foot);
-            float height = top - ground;
-            // Two sections: the foot darker, as the light under the fog would leave it.
-            float footH = MathF.Min(12f, height * 0.3f);
+            var near = _meshes.Detail(foot);
             var upper = new Vector3(foot.X, ground + footH + (height - footH) / 2f, foot.Z);
-            Box(mb, upper, right * half, new Vector3(0f, (height - footH) / 2f, 0f), flat * half, _theme.Concrete);
-            Box(mb, new Vector3(foot.X, ground + footH / 2f, foot.Z), right * (half * 1.3f), new Vector3(0f, footH / 2f, 0f), flat * (half * 1.3f), _theme.Concrete * 0.6f);
-            if (mega)
-            {
-                // Scaffold braces across the tower.
-                for (float y = ground + 10f; y < top; y += 14f)
-                    Box(mb, new Vector3(s.Position.X, y, s.Position.Z), right * (s.Width / 2f), new Vector3(0f, 0.2f, 0f), flat * 0.2f, _theme.Rail * 0.7f);
-            }
+            Box(near, upper, right * half, new Vector3(0f, (height - footH) / 2f, 0f), flat * half, _theme.Concrete, BoxFaces.Sides);
+            Box(near, new Vector3(foot.X, ground + footH / 2f, foot.Z), right * (half * 1.3f), new Vector3(0f, footH / 2f, 0f), flat * (half * 1.3f), _theme.Concrete * 0.6f, BoxFaces.Sides | BoxFaces.Top);
+            // Far off, one plain column from the ground to the deck.
+            Box(_meshes.Coarse(foot), new Vector3(foot.X, ground + height / 2f, foot.Z), right * half, new Vector3(0f, height / 2f, 0f), flat * half, _theme.Concrete * 0.9f, BoxFaces.Sides);
+        }
+        if (mega)
+        {
+            // Scaffold braces across the tower, one set for both legs; their ends are in the legs.
+            var near = _meshes.Detail(s.Position);
+            for (float y = ground + 10f; y < top; y += 14f)
+                Box(near, new Vector3(s.Position.X, y, s.Position.Z), right * (s.Width / 2f), new Vector3(0f, 0.2f, 0f), flat * 0.2f, _theme.Rail * 0.7f, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Front | BoxFaces.Back);
         }
     }
 }

@@ -5,19 +5,23 @@ namespace SkyRamp.Game.Level.Track;
 
 /// <summary>
 /// Static drawing of a track, merged into spatial cells by picture so the frustum drops whole cells and a level
-/// draws in tens of calls: the track itself in small cells (small detail such as rail posts only near), the
-/// scenery below in larger ones, the far ring and the ground in a few very large ones, and what glows (neon,
-/// lava, banners) apart, unlit. Materials are chosen here and in the road builder only.
+/// draws in tens of calls: the track itself in small cells (its detail near, coarse stand-ins far, rail posts
+/// only close by), the scenery below in larger ones, the far ring and the ground in a few very large ones, and
+/// what glows (neon, lava, banners) apart, unlit. Materials are chosen here and in the road builder only.
 /// </summary>
 internal sealed class TrackMeshes
 {
     public const float TrackCell = 320f;
     public const float SceneryCell = 800f;
     public const float FarCell = 1600f;
-    /// <summary>Beyond this a track cell drops its detail (posts, spikes, flags).</summary>
+    /// <summary>Beyond this a track cell drops its detail (spikes, flags) for its coarse level.</summary>
     public const float DetailDistance = 220f;
+    /// <summary>Rail posts, 14 cm thick, are under a pixel wide past about 90 m: they have cells of their own that drop out sooner.</summary>
+    public const float PostCell = 160f;
+    public const float PostDistance = 100f;
 
     private readonly StaticCells _track = new(TrackCell, DetailDistance);
+    private readonly StaticCells _posts = new(PostCell, PostDistance);
     private readonly StaticCells _scenery = new(SceneryCell, 0f);
     private readonly StaticCells _far = new(FarCell, 0f);
     private readonly StaticCells _glow = new(SceneryCell, 0f);
@@ -30,6 +34,15 @@ internal sealed class TrackMeshes
 
     /// <summary>Small pieces drawn only near.</summary>
     public MeshBuilder Detail(Vector3 point) => _track.Detail(point);
+
+    /// <summary>Simpler stand-ins drawn in place of the detail once a cell is far.</summary>
+    public MeshBuilder Coarse(Vector3 point) => _track.Coarse(point);
+
+    /// <summary>The track cell a piece added at <paramref name="point"/> goes into.</summary>
+    public (int X, int Z) TrackCellOf(Vector3 point) => _track.CellOf(point);
+
+    /// <summary>Rail posts: drawn only close by.</summary>
+    public MeshBuilder Posts(Vector3 point) => _posts.Detail(point);
 
     public MeshBuilder Scenery(Vector3 point) => _scenery.At(point);
 
@@ -46,6 +59,7 @@ internal sealed class TrackMeshes
     {
         var all = new List<MeshRenderer>();
         all.AddRange(_track.Build(engine, parent, "Track"));
+        all.AddRange(_posts.Build(engine, parent, "Posts"));
         all.AddRange(_scenery.Build(engine, parent, "Scenery"));
         all.AddRange(_far.Build(engine, parent, "Far"));
         var glow = _glow.Build(engine, parent, "Glow");

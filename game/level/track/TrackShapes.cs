@@ -46,22 +46,37 @@ internal static class TrackShapes
         }
     }
 
-    /// <summary>A box on a frame: centre, the three half-axes.</summary>
-    public static void Box(MeshBuilder mb, Vector3 center, Vector3 halfRight, Vector3 halfUp, Vector3 halfForward, Color color)
+    /// <summary>A box on a frame: centre, the three half-axes; <paramref name="faces"/> leaves out the ones nobody sees.</summary>
+    public static void Box(MeshBuilder mb, Vector3 center, Vector3 halfRight, Vector3 halfUp, Vector3 halfForward, Color color, BoxFaces faces = BoxFaces.All)
     {
         Vector3 P(float x, float y, float z) => center + halfRight * x + halfUp * y + halfForward * z;
         var up = Vector3.Normalize(halfUp);
         var right = Vector3.Normalize(halfRight);
         var fwd = Vector3.Normalize(halfForward);
-        Quad(mb, P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), up, color);
-        Quad(mb, P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -up, color * 0.55f);
-        Quad(mb, P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), fwd, color * 0.85f);
-        Quad(mb, P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), -fwd, color * 0.85f);
-        Quad(mb, P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), right, color * 0.72f);
-        Quad(mb, P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -right, color * 0.72f);
+        if ((faces & BoxFaces.Top) != 0) Quad(mb, P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), up, color);
+        if ((faces & BoxFaces.Bottom) != 0) Quad(mb, P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -up, color * 0.55f);
+        if ((faces & BoxFaces.Front) != 0) Quad(mb, P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), fwd, color * 0.85f);
+        if ((faces & BoxFaces.Back) != 0) Quad(mb, P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), -fwd, color * 0.85f);
+        if ((faces & BoxFaces.Right) != 0) Quad(mb, P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), right, color * 0.72f);
+        if ((faces & BoxFaces.Left) != 0) Quad(mb, P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -right, color * 0.72f);
     }
 
     /// <summary>An axis-aligned box from its centre and size.</summary>
     public static void Box(MeshBuilder mb, Vector3 center, Vector3 size, Color color) =>
         Box(mb, center, new Vector3(size.X / 2f, 0f, 0f), new Vector3(0f, size.Y / 2f, 0f), new Vector3(0f, 0f, size.Z / 2f), color);
+}
+
+/// <summary>The faces of a box, named on its own frame (up, forward, right).</summary>
+[Flags]
+internal enum BoxFaces
+{
+    Top = 1,
+    Bottom = 2,
+    Front = 4,
+    Back = 8,
+    Right = 16,
+    Left = 32,
+    /// <summary>The four upright sides: a column whose ends are buried or covered.</summary>
+    Sides = Front | Back | Right | Left,
+    All = Top | Bottom | Sides,
 }
