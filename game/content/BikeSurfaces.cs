@@ -11,7 +11,7 @@ namespace SkyRamp.Game.Content;
 public static class BikeSurfaces
 {
     /// <summary>Asphalt of the practice ride and of pieces built in code (the tag a surface entry has by default).</summary>
-    public const string Road = "street";
+    public const string Road = Level.Track.TrackSurfaces.Street;
     /// <summary>Asphalt of the level tracks.</summary>
     public const string TrackRoad = Level.Track.TrackSurfaces.Road;
     public const string Dirt = Level.Track.TrackSurfaces.Dirt;

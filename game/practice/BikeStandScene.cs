@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Game.Content;
+using SkyRamp.Game.Level.Track;
 using SkyRamp.Game.Shell;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
@@ -27,7 +28,7 @@ public sealed class BikeStandScene : ISceneDefinition
         light.Color = new Color(1f, 0.97f, 0.9f);
         sun.AddComponent<Sky>().Look = TestRideScene.Look with { FogStart = 60f, FogEnd = 500f };
 
-        var stand = new TestRideTrack(engine, "Stand");
+        var stand = new TrackGroundPieces(engine, "Stand");
         stand.Collider("StandGround", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Quaternion.Identity, BikeSurfaces.Grass);
         stand.Ground(new Vector2(-400f, -400f), new Vector2(400f, 400f), 0f, [(new Vector2(-3f, -3f), new Vector2(3f, 3f))]);
         stand.Disc(Vector3.Zero, 3f, 0.06f);

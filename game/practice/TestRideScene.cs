@@ -2,17 +2,23 @@ using System.Numerics;
 using SkyRamp.Game.Shell;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Game.Content;
+using SkyRamp.Game.Level;
+using SkyRamp.Game.Level.Track;
 using SkyRamp.Platform;
 
 namespace SkyRamp.Game.Practice;
 
 /// <summary>
 /// "test-ride": the player bike on flat ground with ramps of 10, 20 and 30 degrees, a jump (kicker, gap,
-/// landing), a curve, a skid pad for circling and a lane of dirt, grass, metal and road, ridden from the keyboard. Keys 1 to 5 put the bike at the start of each lane.
+/// landing), a curve, a skid pad for circling and a lane of dirt, grass, metal and road, ridden from the keyboard.
+/// Keys 1 to 5 put the bike at the start of each lane. The ground and its pieces come from the packaged practice
+/// file (<see cref="FileName"/>) through the track builder; the figures below are what the file lays out, kept
+/// here for the ride report and the tests (a test holds them to the file).
 /// </summary>
 public sealed class TestRideScene : ISceneDefinition
 {
     public const string SceneName = "test-ride";
+    public const string FileName = "practice.track";
     public string Name => SceneName;
 
     // Lanes, each running along +z from its marker.
@@ -39,10 +45,6 @@ public sealed class TestRideScene : ISceneDefinition
     public const float SkidPadSize = 200f;
     /// <summary>At the pad's south edge, facing north, with the pad's middle off to the right.</summary>
     public static readonly Vector3 SkidPadStart = SkidPadCentre + new Vector3(-80f, 0f, -95f);
-    private static readonly Color RingPaint = new(0.92f, 0.92f, 0.88f);
-
-    private static readonly Color RampTop = new(0.85f, 0.55f, 0.15f);
-    private static readonly Color RampSide = new(0.55f, 0.5f, 0.45f);
 
     /// <summary>Late morning over green country: a clear blue sky, a warm sun, hills and a town on the horizon.</summary>
     public static readonly SkyLook Look = new()
@@ -71,26 +73,14 @@ public sealed class TestRideScene : ISceneDefinition
         light.Color = new Color(1f, 0.97f, 0.9f);
         sun.AddComponent<Sky>().Look = Look;
 
-        var track = new TestRideTrack(engine, "TestRideTrack");
-        BuildGround(track);
-        BuildRamps(track);
-        BuildJump(track);
-        BuildCurve(track);
-        TestRideSurfaces.Build(track);
-        BuildSkidPad(track);
-        track.Finish("TestRideMesh");
-
-        foreach (var (name, spot) in Spots)
-        {
-            var marker = engine.CreateObject(name);
-            marker.Transform.Position = spot;
-        }
+        var ground = BuildGround(engine, engine.CreateObject("TestRideTrack"), FilePath(engine));
+        var start = ground != null && ground.Spots.Count > 0 ? ground.Spots[0] : null;
 
         Skidmarks.Create(engine);
 
         // The bike the player has chosen (the first of the list when none is).
         int chosen = Math.Clamp(ProgressKeys.VchlNumber.Read(engine.Settings), 0, BikeLooks.Count - 1);
-        var bike = BikeModel.Create(engine, StartSpot, Quaternion.Identity, BikeControl.ControlMode.simple, chosen);
+        var bike = BikeModel.Create(engine, start?.Position ?? StartSpot, start?.WorldRotation ?? Quaternion.Identity, BikeControl.ControlMode.simple, chosen);
         // The animated rider in place of the model's still one.
         RiderMount.Replace(bike);
 
@@ -99,7 +89,7 @@ public sealed class TestRideScene : ISceneDefinition
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClip = 1400f;
         camera.FieldOfView = 60f;
-        cameraObject.Transform.Position = StartSpot + new Vector3(0f, 2.5f, -6f);
+        cameraObject.Transform.Position = (start?.Position ?? StartSpot) + new Vector3(0f, 2.5f, -6f);
         // No level manager here, so the bike is handed the view whose field of view nitro widens.
         bike.bikecam = camera;
         // The chase camera drives the view, with the dashboard and the on-screen controls; pressing one hands the bike to them.
@@ -107,8 +97,32 @@ public sealed class TestRideScene : ISceneDefinition
 
         var spots = engine.CreateObject("TestRideSpots").AddComponent<TestRideSpots>();
         spots.bike = bike;
+        if (ground != null) spots.places.AddRange(ground.Spots);
         spots.Object.AddComponent<LeaveRide>();
         spots.Object.AddComponent<AirTimeReadout>().bike = bike;
+    }
+
+    /// <summary>The practice file in the packaged data folder.</summary>
+    public static string FilePath(Engine engine) =>
+        Path.Combine(engine.Services.Get<DataFolders>()?.PackagedDataPath ?? DataFolders.DefaultPackagedDataPath, LevelContent.TracksFolder, FileName);
+
+    /// <summary>
+    /// Reads, checks and builds the practice ground of <paramref name="path"/> into <paramref name="root"/>. A file
+    /// that cannot be read, is broken or is not a practice ground logs its error lines and leaves bare grass to ride
+    /// on, so the ride still opens (and Escape still leads out); null then.
+    /// </summary>
+    public static TrackInfo? BuildGround(Engine engine, SceneObject root, string path)
+    {
+        var read = TrackParser.Read(path);
+        var errors = read.Errors.ToList();
+        if (read.Ok && !read.Track!.Practice) errors.Add($"{Path.GetFileName(path)}: not a practice ground (it needs \"kind practice\")");
+        if (errors.Count == 0) return TrackBuilder.Build(engine, root, read.Track!);
+        foreach (var e in errors) engine.Log.Error($"practice ground: {e}");
+        var bare = new TrackGroundPieces(engine, root);
+        bare.Collider("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f), Quaternion.Identity, BikeSurfaces.Grass);
+        bare.Ground(new Vector2(-500f, -500f), new Vector2(500f, 500f), 0f, []);
+        bare.Finish("GroundMesh");
+        return null;
     }
 
     /// <summary>The lane markers by name, in the order of keys 1 to 5.</summary>
@@ -118,97 +132,6 @@ public sealed class TestRideScene : ISceneDefinition
         ("SurfaceLane", TestRideSurfaces.Lane),
     ];
 
-    // The lanes' asphalt, as (centre x, from z, to z, width).
-    private static readonly (float X, float From, float To, float Width)[] Roads =
-    [
-        (StartSpot.X, -30f, 1500f, 10f), (RampLane.X, -30f, RampStarts[^1] + 80f, 6f), (JumpLane.X, -30f, KickerStart, 6f),
-    ];
-
-    private static void BuildGround(TestRideTrack track)
-    {
-        const float size = 4000f;
-        var center = new Vector3(0f, -0.5f, 500f);
-        track.Collider("Ground", center, new Vector3(size, 1f, size), Quaternion.Identity, BikeSurfaces.Grass);
-        // Drawn out to where the fog has swallowed it; the roads lie in holes of the grass.
-        var holes = Roads.Select(r => (new Vector2(r.X - r.Width / 2f, r.From), new Vector2(r.X + r.Width / 2f, r.To))).ToList();
-        track.Ground(new Vector2(-1300f, -1150f), new Vector2(1250f, 2600f), 0f, holes);
-        foreach (var r in Roads)
-        {
-            float len = r.To - r.From;
-            // Its top a millimetre above the grass, so the tyres know they are on the road.
-            track.Collider($"Road{r.X:0}", new Vector3(r.X, 0.001f - 0.05f, r.From + len / 2f), new Vector3(r.Width, 0.1f, len), Quaternion.Identity, BikeSurfaces.Road);
-            track.Road(r.X, r.From, r.To, r.Width);
-        }
-    }
-
-    private static void BuildRamps(TestRideTrack track)
-    {
-        for (int i = 0; i < RampAngles.Length; i++)
-        {
-            var profile = TestRideTrack.RampProfile(RampAngles[i], RampStraight, RampPlateau, RampExit);
-            track.Profile($"Ramp{RampAngles[i]:0}", RampLane + new Vector3(0f, 0f, RampStarts[i]), profile, 5f, RampTop, RampSide, "street");
-        }
-    }
-
-    private static void BuildJump(TestRideTrack track)
-    {
-        var kicker = TestRideTrack.RampProfile(KickerAngle, KickerStraight, 0f, 0f);
-        var start = JumpLane + new Vector3(0f, 0f, KickerStart);
-        track.Profile("Kicker", start, kicker, 5f, RampTop, RampSide, "street");
-
-        // The landing: a deck at the lip's height, then a slope down to the ground.
-        float lipZ = kicker[^1].X, lipY = kicker[^1].Y;
-        var landing = new List<Vector2> { new(0f, lipY), new(LandingDeck, lipY) };
-        float run = lipY / MathF.Tan(LandingAngle * MathX.Deg2Rad);
-        landing.Add(new Vector2(LandingDeck + run, 0f));
-        track.Profile("Landing", start + new Vector3(0f, 0f, lipZ + JumpGap), landing, 7f, RampTop, RampSide, "street");
-    }
-
     /// <summary>From the kicker's foot to the landing deck, along the jump lane.</summary>
-    public static float JumpDistance => TestRideTrack.RampProfile(KickerAngle, KickerStraight, 0f, 0f)[^1].X + JumpGap;
-
-    private static void BuildCurve(TestRideTrack track)
-    {
-        const float width = 8f;
-        const float thick = 0.2f;
-        const float top = 0.02f;
-        // In along +z, a half circle to the left, out along -z.
-        var a = CurveSpot;
-        var straightCenter = a + new Vector3(0f, top - thick / 2f, CurveStraight / 2f);
-        track.RoadBox("CurveIn", straightCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, "street");
-        var centre = a + new Vector3(-CurveRadius, 0f, CurveStraight);
-        const int pieces = 18;
-        float stepDeg = 180f / pieces;
-        float chord = 2f * CurveRadius * MathF.Sin(stepDeg / 2f * MathX.Deg2Rad);
-        for (int i = 0; i < pieces; i++)
-        {
-            // Angle measured from +x around the centre, running from 0 to 180 degrees.
-            float mid = (i + 0.5f) * stepDeg * MathX.Deg2Rad;
-            var p = centre + new Vector3(MathF.Cos(mid) * CurveRadius, top - thick / 2f, MathF.Sin(mid) * CurveRadius);
-            // Heading along the tangent: at angle 0 it runs +z, so the yaw turns left with the angle.
-            var rot = Rotation.Euler(0f, -(i + 0.5f) * stepDeg, 0f);
-            track.RoadBox($"Curve{i}", p, new Vector3(width, thick, chord + 0.3f), rot, "street");
-        }
-        var outCenter = centre + new Vector3(-CurveRadius, top - thick / 2f, -CurveStraight / 2f);
-        track.RoadBox("CurveOut", outCenter, new Vector3(width, thick, CurveStraight), Quaternion.Identity, "street");
-    }
-
-    private static void BuildSkidPad(TestRideTrack track)
-    {
-        const float thick = 0.2f;
-        const float top = 0.02f;
-        var c = SkidPadCentre;
-        track.RoadBox("SkidPad", c + new Vector3(0f, top - thick / 2f, 0f), new Vector3(SkidPadSize, thick, SkidPadSize), Quaternion.Identity, "street");
-        // Painted rings every 10 m give the circling rider something to hold.
-        for (float radius = 10f; radius <= 40f; radius += 10f)
-        {
-            int dashes = (int)(radius * 1.2f);
-            for (int i = 0; i < dashes; i++)
-            {
-                float a = i * 2f * MathF.PI / dashes;
-                var p = c + new Vector3(MathF.Cos(a) * radius, top + 0.003f, MathF.Sin(a) * radius);
-                track.Visual(p, new Vector3(0.18f, 0.01f, 1.6f), Rotation.Euler(0f, -a * MathX.Rad2Deg, 0f), RingPaint);
-            }
-        }
-    }
+    public static float JumpDistance => TrackGroundLayout.RampProfile(KickerAngle, KickerStraight, 0f, 0f)[^1].X + JumpGap;
 }

@@ -11,20 +11,22 @@ public sealed class TestRideSpots : Component
     private static readonly string[] Lanes = [InputActions.Lane1, InputActions.Lane2, InputActions.Lane3, InputActions.Lane4, InputActions.Lane5];
 
     public BikeControl? bike;
+    /// <summary>The practice ground's spots, in the order of the keys.</summary>
+    public readonly List<Transform> places = new();
     private int _last;
 
     protected override void OnFrameStep()
     {
         if (bike == null) return;
-        for (int i = 0; i < Lanes.Length && i < TestRideScene.Spots.Length; i++)
+        for (int i = 0; i < Lanes.Length && i < places.Count; i++)
             if (Input.WasPressed(Lanes[i])) Place(bike, i);
-        if (Input.WasPressed(InputActions.LastLane)) Place(bike, _last);
+        if (Input.WasPressed(InputActions.LastLane) && _last < places.Count) Place(bike, _last);
     }
 
     public void Place(BikeControl b, int spot)
     {
         _last = spot;
-        PlaceAt(b, TestRideScene.Spots[spot].Spot, Quaternion.Identity);
+        PlaceAt(b, places[spot].Position, places[spot].WorldRotation);
     }
 
     /// <summary>Puts the bike at a pose, at rest, a little above the ground so it settles on its wheels.</summary>

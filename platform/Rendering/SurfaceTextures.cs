@@ -14,6 +14,7 @@ public static class SurfaceTextures
     private static readonly Lazy<Texture2D> _grass = new(MakeGrass);
     private static readonly Lazy<Texture2D> _water = new(MakeWater);
     private static readonly Lazy<Texture2D> _chevrons = new(MakeChevrons);
+    private static readonly Lazy<Texture2D> _dirt = new(MakeDirt);
 
     /// <summary>Plain asphalt grain, one repeat every few metres in both directions.</summary>
     public static Texture2D Asphalt => _asphalt.Value;
@@ -29,6 +30,13 @@ public static class SurfaceTextures
     public static Texture2D Water => _water.Value;
     /// <summary>Accent chevrons pointing along +v, one chevron per repeat, across the whole width.</summary>
     public static Texture2D Chevrons => _chevrons.Value;
+    /// <summary>
+    /// A dirt track: packed earth across the whole width (u from 0 to 1) with two worn wheel ruts and loose stones,
+    /// one repeat every <see cref="DirtRepeat"/> metres along it (v).
+    /// </summary>
+    public static Texture2D Dirt => _dirt.Value;
+
+    public const float DirtRepeat = 8f;
 
     public const float RoadDashPeriod = 8f;
     /// <summary>Share of the road width covered by each edge line (from the edge inward).</summary>
@@ -125,6 +133,28 @@ public static class SurfaceTextures
             float v = 0.45f + grain * 0.1f + Hash(plank, 0, 4096, 31) * 0.08f;
             if (x % 32 == 0) v *= 0.45f;
             return new Color(v * 1.25f, v * 0.88f, v * 0.55f);
+        });
+    }
+
+    private static Texture2D MakeDirt()
+    {
+        const int w = 128, h = 256;
+        return Make("dirt", w, h, (x, y) =>
+        {
+            // Packed earth, kept darker than the pale dust a wheel throws off it.
+            float g = Fbm(x, y, h, 51);
+            var c = new Color(0.46f + g * 0.1f, 0.35f + g * 0.07f, 0.22f + g * 0.045f);
+            // Two ruts wandering a little, worn darker, with a slightly lighter lip of thrown-up earth beside them.
+            float wander = MathF.Sin(y * MathF.Tau / h) * 3f + MathF.Sin(y * 2f * MathF.Tau / h + 1.3f) * 1.5f;
+            foreach (float centre in new[] { 0.33f * w, 0.67f * w })
+            {
+                float d = MathF.Abs(x - centre - wander);
+                if (d < 5f) c *= 0.72f + 0.05f * d + Noise(x, y, h, 32, 53) * 0.06f;
+                else if (d < 7f) c = Color.Lerp(c, new Color(0.56f, 0.43f, 0.28f), 0.35f);
+            }
+            // Loose stones, grey.
+            if (Hash(x, y, 4096, 57) > 0.985f) c = Color.Lerp(c, new Color(0.5f, 0.48f, 0.45f), 0.6f);
+            return c with { A = 1f };
         });
     }
 

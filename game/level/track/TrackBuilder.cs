@@ -49,6 +49,7 @@ public sealed partial class TrackBuilder
     public static TrackInfo Build(Engine engine, SceneObject root, TrackDocument doc, TrackLayout? layout, TrackParts parts)
     {
         var clock = Stopwatch.StartNew();
+        if (doc.Practice) return BuildGround(engine, root, doc, layout ?? TrackLayout.Build(doc), clock);
         var b = new TrackBuilder(engine, root, doc, layout ?? TrackLayout.Build(doc));
         if ((parts & TrackParts.Look) != 0) b.BuildLook();
         b.BuildRoad();

@@ -22,6 +22,8 @@ public sealed class TrackInfo : Component
     public List<SceneObject> Coins = new();
     public List<SceneObject> Nitros = new();
     public List<SceneObject> Checkpoints = new();
+    /// <summary>A practice ground's spots in file order (the bike starts at the first).</summary>
+    public List<Transform> Spots = new();
     /// <summary>Static meshes drawn, colliders made and milliseconds the build took.</summary>
     public int MeshCount, ColliderCount, TriangleCount;
     public double BuildMilliseconds;

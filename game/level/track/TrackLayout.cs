@@ -27,6 +27,8 @@ public sealed class TrackLayout
     public float Length => _samples.Count == 0 ? 0f : _samples[^1].Distance;
     /// <summary>Faults of the ride itself (a gap the run-up cannot reach), as error lines; empty for a rideable track.</summary>
     public IReadOnlyList<string> Problems => _problems;
+    /// <summary>The free-standing pieces of a practice ground, or null for a track.</summary>
+    public TrackGroundLayout? Ground { get; private set; }
 
     internal void Problem(TrackPieceSpec piece, string field, string text) =>
         _problems.Add($"{Track.FileName} line {piece.Line}: {piece.Describe()}: field \"{field}\" {text}");
@@ -39,6 +41,7 @@ public sealed class TrackLayout
     public static TrackLayout Build(TrackDocument track)
     {
         var layout = new TrackLayout(track);
+        if (track.Practice) layout.Ground = new TrackGroundLayout(track);
         layout.LayOut();
         TrackSpeedPlan.Apply(layout._samples, layout);
         return layout;

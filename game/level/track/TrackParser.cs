@@ -5,11 +5,12 @@ namespace SkyRamp.Game.Level.Track;
 
 /// <summary>
 /// Reads the text of a track file: a header line "skyramp-track 1", then one setting or piece per line. Settings:
-/// name, theme, time (dawn, noon, sunset, night), width, limit. A piece line is its kind followed by fields,
-/// "key=value" or a bare flag: <c>kicker length=10 angle=18 coins=5 nitro</c>. "#" starts a comment.
+/// name, theme, time (dawn, noon, sunset, night), width, limit, kind (level, or practice for a practice ground). A piece
+/// line is its kind followed by fields, "key=value" or a bare flag: <c>kicker length=10 angle=18 coins=5 nitro</c>;
+/// a practice ground's pieces stand where they are put: <c>lane x=0 z=-30 length=500 width=10</c>. "#" starts a comment.
 /// Every fault becomes one error line naming the file, the line, the piece and the field.
 /// </summary>
-public static class TrackParser
+public static partial class TrackParser
 {
     public const string Header = "skyramp-track";
     public static readonly IReadOnlyList<string> TimesOfDay = ["dawn", "noon", "sunset", "night"];
@@ -62,11 +63,17 @@ public static class TrackParser
                 case "limit":
                     if (Setting(words, where, "limit", 10f, 900f, errors) is { } l) doc.TimeLimit = l;
                     break;
+                case "kind":
+                    if (words.Length != 2 || words[1] is not ("level" or "practice")) errors.Add($"{where}: field \"kind\" must be level or practice");
+                    else doc.Practice = words[1] == "practice";
+                    break;
                 default:
                     if (Enum.TryParse<TrackPieceKind>(words[0], ignoreCase: false, out var kind) && char.IsLower(words[0][0]))
                         ReadPiece(doc, kind, words, lineNo, errors);
+                    else if (Enum.TryParse<TrackPlacedKind>(words[0], ignoreCase: false, out var placed) && char.IsLower(words[0][0]))
+                        ReadPlaced(doc, placed, words, lineNo, errors);
                     else
-                        errors.Add($"{where}: \"{words[0]}\" is neither a setting nor a kind of piece ({string.Join(", ", Enum.GetNames<TrackPieceKind>())})");
+                        errors.Add($"{where}: \"{words[0]}\" is neither a setting nor a kind of piece ({string.Join(", ", doc.Practice ? Enum.GetNames<TrackPlacedKind>() : Enum.GetNames<TrackPieceKind>())})");
                     break;
             }
         }
@@ -74,7 +81,7 @@ public static class TrackParser
         else
         {
             if (!named) errors.Add($"{fileName}: field \"name\" is missing");
-            if (!themed && !errors.Any(e => e.Contains("\"theme\"", StringComparison.Ordinal))) errors.Add($"{fileName}: field \"theme\" is missing");
+            if (!themed && !doc.Practice && !errors.Any(e => e.Contains("\"theme\"", StringComparison.Ordinal))) errors.Add($"{fileName}: field \"theme\" is missing");
         }
         if (errors.Count == 0) errors.AddRange(TrackValidator.Validate(doc));
         return new TrackReadResult(doc, errors);
@@ -113,7 +120,7 @@ public static class TrackParser
 
     private static void ReadPiece(TrackDocument doc, TrackPieceKind kind, string[] words, int lineNo, List<string> errors)
     {
-        var piece = new TrackPieceSpec { Kind = kind, Number = doc.Pieces.Count + 1, Line = lineNo };
+        var piece = new TrackPieceSpec { Kind = kind, Number = doc.Pieces.Count + doc.Placed.Count + 1, Line = lineNo };
         if (kind == TrackPieceKind.beam || kind == TrackPieceKind.gap) piece.Rails = false;
         if (kind == TrackPieceKind.beam) piece.Surface = TrackSurfaces.Metal;
         string where = $"{doc.FileName} line {lineNo}: {piece.Describe()}";

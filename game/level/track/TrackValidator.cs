@@ -6,7 +6,7 @@ namespace SkyRamp.Game.Level.Track;
 /// Checks a parsed track as a whole: how pieces follow each other, slopes a bike can ride, the layout not
 /// crossing itself or sinking into the ground, and every gap reachable and landable at the planned speed.
 /// </summary>
-public static class TrackValidator
+public static partial class TrackValidator
 {
     /// <summary>Steepest slope of a ramp (its middle; the ends are level).</summary>
     public const float MaxRampSlope = 0.5f;
@@ -16,9 +16,12 @@ public static class TrackValidator
 
     public static List<string> Validate(TrackDocument doc)
     {
+        if (doc.Practice) return ValidateGround(doc);
         var errors = new List<string>();
         string file = doc.FileName;
         var pieces = doc.Pieces;
+        foreach (var p in doc.Placed.Take(1))
+            errors.Add($"{At(doc, p)}: stands on a practice ground, and this track is not one (kind practice)");
         if (pieces.Count < 2)
         {
             errors.Add($"{file}: the track needs at least a straight to start on and a finish");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyRamp.Game.Content;
+using SkyRamp.Game.Level.Track;
 using SkyRamp.Game.Practice;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
@@ -28,7 +29,7 @@ public static class Showroom
         light.Color = new Color(1f, 0.96f, 0.9f);
         sun.AddComponent<Sky>().Look = TestRideScene.Look with { FogStart = 40f, FogEnd = 220f };
 
-        var hall = new TestRideTrack(engine, "Showroom");
+        var hall = new TrackGroundPieces(engine, "Showroom");
         float length = Spacing * (n - 1);
         hall.Collider("ShowroomFloor", new Vector3(0f, -0.5f, length / 2f), new Vector3(60f, 1f, length + 60f), Quaternion.Identity, BikeSurfaces.Road);
         hall.Ground(new Vector2(-200f, -200f), new Vector2(200f, length + 200f), 0f, []);

@@ -2,15 +2,16 @@ using System.Numerics;
 using SkyRamp.Game.Content;
 using SkyRamp.Platform;
 
-namespace SkyRamp.Game.Practice;
+namespace SkyRamp.Game.Level.Track;
 
 /// <summary>
-/// Static pieces of the test ride: each piece gets its own collider object, and the drawing of every piece is
+/// Static pieces standing on flat ground (the practice ground, the showroom, the bike stand): each piece gets its own
+/// box collider object, and the drawing of every piece is
 /// merged into spatial cells by picture (many separate draws are too slow on a software renderer, and one
 /// mesh over the whole ground can never be culled). Road markings live in the road's texture and the ground
 /// has holes where roads lie, so no surface is drawn twice.
 /// </summary>
-internal sealed class TestRideTrack
+internal sealed class TrackGroundPieces
 {
     private readonly Engine _engine;
     private readonly SceneObject _root;
@@ -20,10 +21,14 @@ internal sealed class TestRideTrack
     private static readonly Color RoadSide = new(0.3f, 0.3f, 0.32f);
     private static readonly Color LipLine = new(0.96f, 0.96f, 0.92f);
 
-    public TestRideTrack(Engine engine, string name)
+    public TrackGroundPieces(Engine engine, string name) : this(engine, engine.CreateObject(name))
+    {
+    }
+
+    public TrackGroundPieces(Engine engine, SceneObject root)
     {
         _engine = engine;
-        _root = engine.CreateObject(name);
+        _root = root;
     }
 
     public int PieceCount => _pieces;
@@ -145,43 +150,53 @@ internal sealed class TestRideTrack
         return result;
     }
 
-    /// <summary>A road lane along +z lying flush in a hole of the ground, drawn in pieces of a few metres (the light is worked out at their corners).</summary>
-    public void Road(float x, float fromZ, float toZ, float width, float y = 0f)
+    /// <summary>
+    /// A strip lying flush in a hole of the ground along <paramref name="piece"/>'s heading, drawn in pieces of a few
+    /// metres (the light is worked out at their corners): the picture spans <paramref name="uAcross"/> repeats across
+    /// and repeats every <paramref name="vMetres"/> along.
+    /// </summary>
+    public void Strip(TrackPlacedSpec piece, Texture2D picture, float uAcross, float vMetres, Color tint, float y = 0f)
     {
-        const float piece = 4f;
-        var w = Color.White;
-        for (float z = fromZ; z < toZ - 0.01f; z += piece)
+        const float step = 4f;
+        float h = piece.Width / 2f;
+        for (float s = 0f; s < piece.Length - 0.01f; s += step)
         {
-            float z1 = MathF.Min(toZ, z + piece);
-            var a = new Vector3(x - width / 2f, y, z);
-            var b = new Vector3(x - width / 2f, y, z1);
-            var c = new Vector3(x + width / 2f, y, z1);
-            var d = new Vector3(x + width / 2f, y, z);
-            float v0 = z / SurfaceTextures.RoadDashPeriod, v1 = z1 / SurfaceTextures.RoadDashPeriod;
-            _cells.At((a + c) / 2f, SurfaceTextures.RoadLanes).AddQuad(a, b, c, d,
-                new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(1f, v1), new Vector2(1f, v0), w, w, w, w);
+            float s1 = MathF.Min(piece.Length, s + step);
+            var a = TrackGroundLayout.World(piece, -h, y, s);
+            var b = TrackGroundLayout.World(piece, -h, y, s1);
+            var c = TrackGroundLayout.World(piece, h, y, s1);
+            var d = TrackGroundLayout.World(piece, h, y, s);
+            float v0 = s / vMetres, v1 = s1 / vMetres;
+            _cells.At((a + c) / 2f, picture).AddQuad(a, b, c, d,
+                new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(uAcross, v1), new Vector2(uAcross, v0), tint, tint, tint, tint);
         }
     }
 
     /// <summary>
-    /// A ramp along +z from <paramref name="start"/>: a surface through the profile points (z, y offsets),
+    /// A ramp from <paramref name="start"/> along <paramref name="heading"/> (degrees from +z toward +x): a surface
+    /// through the profile points (along, up offsets),
     /// each segment a slab with its collider, with solid side walls down to the ground for drawing. The
     /// surface carries chevrons and a white line at the lip; the walls are concrete, darker toward the ground.
     /// </summary>
-    public void Profile(string name, Vector3 start, IReadOnlyList<Vector2> profile, float width, Color top, Color side, string tag)
+    public void Profile(string name, Vector3 start, IReadOnlyList<Vector2> profile, float width, Color top, Color side, string tag, float heading = 0f)
     {
+        var turn = Rotation.Euler(0f, heading, 0f);
+        var along = Rotation.Rotate(turn, Vector3.UnitZ);
+        var across = Rotation.Rotate(turn, Vector3.UnitX);
+        Vector3 At(Vector2 p) => start + new Vector3(0f, p.Y, 0f) + along * p.X;
         const float slab = 0.6f;
         const float lip = 0.3f;
         var white = Color.White;
         float v = 0f;
         for (int k = 0; k + 1 < profile.Count; k++)
         {
-            var a = start + new Vector3(0f, profile[k].Y, profile[k].X);
-            var b = start + new Vector3(0f, profile[k + 1].Y, profile[k + 1].X);
+            var a = At(profile[k]);
+            var b = At(profile[k + 1]);
             var d = b - a;
             float len = d.Length();
-            float pitch = MathF.Atan2(d.Y, d.Z) * MathX.Rad2Deg;
-            var rot = Rotation.Euler(-pitch, 0f, 0f);
+            float run = profile[k + 1].X - profile[k].X;
+            float pitch = MathF.Atan2(d.Y, run) * MathX.Rad2Deg;
+            var rot = Rotation.Euler(-pitch, heading, 0f);
             var normal = Rotation.Rotate(rot, Vector3.UnitY);
             var center = (a + b) / 2f - normal * (slab / 2f);
             // A little overlap closes the joints between slabs.
@@ -189,8 +204,8 @@ internal sealed class TestRideTrack
             // Solid below the surface, so nothing drives in under a ramp.
             float fill = MathF.Min(a.Y, b.Y) - start.Y - slab;
             if (fill > 0.05f)
-                Collider($"{name}-{k}-fill", new Vector3(a.X, start.Y + fill / 2f, (a.Z + b.Z) / 2f), new Vector3(width, fill, MathF.Abs(b.Z - a.Z)), Quaternion.Identity, tag);
-            var h = new Vector3(width / 2f, 0f, 0f);
+                Collider($"{name}-{k}-fill", At(new Vector2((profile[k].X + profile[k + 1].X) / 2f, 0f)) + new Vector3(0f, fill / 2f, 0f), new Vector3(width, fill, MathF.Abs(run)), turn, tag);
+            var h = across * (width / 2f);
             bool climbs = d.Y > 0.01f;
             bool lipHere = climbs && (k + 2 >= profile.Count || profile[k + 2].Y - profile[k + 1].Y <= 0.01f);
             var surface = _cells.At((a + b) / 2f, SurfaceTextures.Chevrons);
@@ -201,16 +216,16 @@ internal sealed class TestRideTrack
             if (end != b) Quad(end - h, b - h, b + h, end + h, normal, LipLine);
             v += len / width;
             foreach (float s in new[] { 1f, -1f })
-                Wall(a + h * s, b + h * s, start.Y, Vector3.UnitX * s, side);
+                Wall(a + h * s, b + h * s, start.Y, across * s, side);
         }
         // End walls where the surface stands above the ground.
         foreach (var (p, facing) in new[] { (profile[0], -1f), (profile[^1], 1f) })
         {
             if (p.Y < 0.01f) continue;
-            var e = start + new Vector3(0f, p.Y, p.X);
-            var h = new Vector3(width / 2f, 0f, 0f);
+            var e = At(p);
+            var h = across * (width / 2f);
             var mb = _cells.At(e, SurfaceTextures.Concrete);
-            WallQuad(mb, e - h, e + h, start.Y, Vector3.UnitZ * facing, side);
+            WallQuad(mb, e - h, e + h, start.Y, along * facing, side);
         }
     }
 
@@ -259,33 +274,5 @@ internal sealed class TestRideTrack
     }
 
     /// <summary>Turns the merged drawing into one drawn object per cell and picture.</summary>
-    public void Finish(string meshName) => _cells.Build(_engine, _root, meshName);
-
-    /// <summary>A ramp profile (bends of 2.5 degrees a metre, gentle enough for ray-cast wheels at speed): eased up to <paramref name="angle"/>, straight, eased to a plateau, then down at <paramref name="exitAngle"/> to the ground.</summary>
-    public static List<Vector2> RampProfile(float angle, float straight, float plateau, float exitAngle)
-    {
-        var pts = new List<Vector2> { Vector2.Zero };
-        const float step = 1f;
-        const float ease = 2.5f;
-        void Go(float degrees, float length)
-        {
-            var last = pts[^1];
-            float r = degrees * MathX.Deg2Rad;
-            pts.Add(last + new Vector2(MathF.Cos(r), MathF.Sin(r)) * length);
-        }
-        for (float a = ease; a < angle; a += ease) Go(a, step);
-        Go(angle, straight);
-        if (plateau <= 0f) return pts;
-        for (float a = angle - ease; a > 0f; a -= ease) Go(a, step);
-        Go(0f, plateau);
-        for (float a = ease; a < exitAngle; a += ease) Go(-a, step);
-        // The eased foot drops this much; the straight part covers the rest.
-        float foot = 0f;
-        for (float a = exitAngle - ease; a > 0f; a -= ease) foot += MathF.Sin(a * MathX.Deg2Rad) * step;
-        float rest = pts[^1].Y - foot;
-        if (rest > 0f) Go(-exitAngle, rest / MathF.Sin(exitAngle * MathX.Deg2Rad));
-        for (float a = exitAngle - ease; a > 0f; a -= ease) Go(-a, step);
-        pts[^1] = pts[^1] with { Y = MathF.Max(0f, pts[^1].Y) };
-        return pts;
-    }
+    public List<MeshRenderer> Finish(string meshName) => _cells.Build(_engine, _root, meshName);
 }
