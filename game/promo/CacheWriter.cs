@@ -8,8 +8,11 @@ public static class CacheWriter
 {
     public const string TempSuffix = ".tmp";
 
-    /// <summary>Writes the file; on failure nothing is left behind and the reason is returned.</summary>
-    public static string? TryWrite(string path, byte[] bytes)
+    /// <summary>
+    /// Writes the file; on failure nothing is left behind and the reason is returned. With <paramref name="replace"/>
+    /// a file already there is replaced in one step (a cached file that is not a picture).
+    /// </summary>
+    public static string? TryWrite(string path, byte[] bytes, bool replace = false)
     {
         var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
@@ -19,14 +22,14 @@ public static class CacheWriter
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: false);
+            File.Move(temp, path, overwrite: replace);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             // Another writer got there first with the same whole file: still cached.
-            return File.Exists(path) ? null : e.Message;
+            return !replace && File.Exists(path) ? null : e.Message;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using SkyRamp.Game.Practice;
+using SkyRamp.Game.Promo;
 using SkyRamp.Platform;
 using SkyRamp.Services;
 
@@ -63,7 +64,8 @@ public sealed partial class MenuHandler : Component
         else if (Main_panel is { ActiveInHierarchy: true }) Exit_btn();
     }
 
-    private bool Covered() => Loading_panel is { ActiveInHierarchy: true } || LoadingExtra_panel is { ActiveInHierarchy: true };
+    private bool Covered() => Loading_panel is { ActiveInHierarchy: true } || LoadingExtra_panel is { ActiveInHierarchy: true }
+        || FullScreenPromotionScene.IsOpen(Scenes);
 
     public IEnumerator level_update_unlock()
     {

@@ -28,6 +28,7 @@ internal sealed class AdLayerRig : IDisposable
         });
         Ids();
         Fill = Engine.Services.Require<AdFillTable>();
+        Engine.Scenes.SceneLoaded += s => { if (s.Name == MainAdsManagerController.PromotionScene) PromotionLoads++; };
         if (scene != null) Engine.Scenes.LoadScene(scene);
         var fb = (AudienceNetworkSdk)Engine.Services.Require<IAudienceNetworkSdk>();
         fb.Initialize();
@@ -38,6 +39,8 @@ internal sealed class AdLayerRig : IDisposable
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public AdFillTable Fill { get; }
+    /// <summary>Times the full-screen promotion's scene was loaded.</summary>
+    public int PromotionLoads { get; private set; }
     public AdStandInCore Core => Engine.Services.Require<AdStandInCore>();
     public MainAdsManagerController Dispatcher => MainAdsManagerController.instance!;
     public Adscaller Admob => Adscaller.instance!;

@@ -9,8 +9,6 @@ namespace Game.Tests.Ads;
 [Collection("ClassWide")]
 public sealed class DispatcherTests
 {
-    private const string PromotionLine = "full-screen promotion not built yet; closing it";
-
     public static TheoryData<string, string, bool, string> InterstitialWalks => new()
     {
         // order 0, networks with no fill, promotion cached, what shows
@@ -49,18 +47,18 @@ public sealed class DispatcherTests
         if (expected == "promotion")
         {
             Assert.Empty(showing);
-            Assert.Equal(1, rig.Count(PromotionLine));
+            Assert.Equal(1, rig.PromotionLoads);
             Assert.Equal(order.StartsWith("myinster", StringComparison.Ordinal) ? "shown by myinster" : "promotion", rig.Dispatcher.Walks.Last().Outcome);
         }
         else if (expected == "nothing")
         {
             Assert.Empty(showing);
-            Assert.Equal(0, rig.Count(PromotionLine));
+            Assert.Equal(0, rig.PromotionLoads);
         }
         else
         {
             Assert.Equal([expected], showing);
-            Assert.Equal(0, rig.Count(PromotionLine));
+            Assert.Equal(0, rig.PromotionLoads);
         }
         if (order.StartsWith("fb", StringComparison.Ordinal) && empty == "fb")
         {
@@ -243,7 +241,7 @@ public sealed class DispatcherTests
         Assert.Equal(walks, rig.Dispatcher.Walks.Count);
         Assert.True(AdIDs.Check_AB);
         Assert.False(rig.FbBanner.is_baner_on);
-        Assert.Equal(0, rig.Count(PromotionLine));
+        Assert.Equal(0, rig.PromotionLoads);
     }
 
     [Fact]
