@@ -20,7 +20,7 @@ public static class PromoTile
         // Built switched off and switched on last, so the carousel's first activation finds its children in place.
         o.SetActive(false);
         var frame = o.AddComponent<Panel>();
-        frame.Color = MenuLook.PanelColor;
+        frame.Color = MenuLook.QuietButton;
         frame.CornerRadius = MenuLook.Corner;
         frame.Place(anchorX, anchorY, x, y, Size, Size);
         var icon = o.AddComponent<ImageWidget>();

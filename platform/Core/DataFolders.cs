@@ -4,6 +4,8 @@ namespace SkyRamp.Platform;
 public sealed class DataFolders
 {
     public const string DataDirVariable = "SKYRAMP_DATA_DIR";
+    /// <summary>Points a run at another packaged data folder (a test's own configuration copy and tracks).</summary>
+    public const string PackagedDirVariable = "SKYRAMP_PACKAGED_DIR";
     public const string AppFolderName = "SkyRamp";
 
     public DataFolders(string persistentDataPath, string packagedDataPath)
@@ -18,7 +20,7 @@ public sealed class DataFolders
     /// <summary>Read-only data shipped with the game.</summary>
     public string PackagedDataPath { get; }
 
-    /// <summary>The packaged data folder when none is given: <c>data</c> beside the executable.</summary>
+    /// <summary>The packaged data folder when none is given (nor SKYRAMP_PACKAGED_DIR): <c>data</c> beside the executable.</summary>
     public static string DefaultPackagedDataPath => Path.Combine(AppContext.BaseDirectory, "data");
 
     /// <summary>
@@ -27,7 +29,8 @@ public sealed class DataFolders
     /// </summary>
     public static DataFolders Resolve(string? dataDir = null, string? packagedDataDir = null, Func<string, string?>? environment = null)
     {
-        var persistent = ResolvePersistentPath(dataDir, environment ?? Environment.GetEnvironmentVariable);
+        environment ??= Environment.GetEnvironmentVariable;
+        var persistent = ResolvePersistentPath(dataDir, environment);
         try
         {
             Directory.CreateDirectory(persistent);
@@ -36,6 +39,7 @@ public sealed class DataFolders
         {
             throw new IOException($"data folder {persistent} could not be created: {e.Message}", e);
         }
+        if (string.IsNullOrEmpty(packagedDataDir)) packagedDataDir = environment(PackagedDirVariable);
         var packaged = string.IsNullOrEmpty(packagedDataDir) ? DefaultPackagedDataPath : Path.GetFullPath(packagedDataDir);
         return new DataFolders(persistent, packaged);
     }

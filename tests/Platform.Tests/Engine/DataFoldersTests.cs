@@ -47,4 +47,18 @@ public sealed class DataFoldersTests
         Assert.Equal(temp.Path, folders.PersistentDataPath);
         Assert.Equal("/opt/skyramp/data", folders.PackagedDataPath);
     }
+
+    [Theory]
+    [InlineData(null, "/srv/packaged", "/srv/packaged")]
+    [InlineData("/opt/skyramp/data", "/srv/packaged", "/opt/skyramp/data")]
+    [InlineData(null, "", null)]
+    public void The_packaged_folder_is_the_explicit_one_then_the_variable_then_beside_the_executable(string? given, string? variable, string? expected)
+    {
+        using var temp = new TempDataFolder();
+
+        var folders = DataFolders.Resolve(temp.Path, packagedDataDir: given,
+            environment: n => n == "SKYRAMP_PACKAGED_DIR" ? variable : null);
+
+        Assert.Equal(expected ?? Path.Combine(AppContext.BaseDirectory, "data"), folders.PackagedDataPath);
+    }
 }
