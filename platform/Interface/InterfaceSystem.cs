@@ -51,8 +51,11 @@ public sealed class InterfaceSystem
         static void Collect(SceneObject o, List<Widget> list)
         {
             if (!o.ActiveInHierarchy) return;
-            foreach (var c in o.Components)
-                if (c is Widget w && w.IsActiveAndEnabled) list.Add(w);
+            // An index loop: rebuilt whenever a pickup or an effect changes the hierarchy, and a foreach over the
+            // read-only list would box an enumerator for every object.
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Widget w && w.IsActiveAndEnabled) list.Add(w);
             foreach (var ch in o.ChildList) Collect(ch, list);
         }
     }

@@ -1,6 +1,9 @@
+using System.Buffers;
+
 namespace SkyRamp.Platform;
 
-// Hands the step's trigger and collision notices to the components of the objects involved.
+// Hands the step's trigger and collision notices to the components of the objects involved. A body resting in
+// a trigger gets a notice every step, so the hand-out copies nothing and makes no closures.
 public sealed partial class PhysicsWorld
 {
     private enum NoticeKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter }
@@ -9,50 +12,66 @@ public sealed partial class PhysicsWorld
 
     public void DispatchNotifications()
     {
-        if (_notices.Count == 0) return;
-        var batch = _notices.ToArray();
-        _notices.Clear();
-        foreach (var n in batch)
+        if (_notices.Count == 0 || _inDispatch) return;
+        // The lists swap: notices raised while these are handed out wait for the next dispatch.
+        (_dispatching, _notices) = (_notices, _dispatching);
+        _inDispatch = true;
+        try
         {
-            switch (n.Kind)
+            for (int i = 0; i < _dispatching.Count; i++)
             {
-                case NoticeKind.TriggerEnter:
-                    Deliver(n.A, c => c.OnTriggerEnter(n.B));
-                    Deliver(n.B, c => c.OnTriggerEnter(n.A));
-                    break;
-                case NoticeKind.TriggerStay:
-                    Deliver(n.A, c => c.OnTriggerStay(n.B));
-                    Deliver(n.B, c => c.OnTriggerStay(n.A));
-                    break;
-                case NoticeKind.TriggerExit:
-                    Deliver(n.A, c => c.OnTriggerExit(n.B));
-                    Deliver(n.B, c => c.OnTriggerExit(n.A));
-                    break;
-                case NoticeKind.CollisionEnter:
-                    Deliver(n.A, c => c.OnCollisionEnter(n.ForA!));
-                    Deliver(n.B, c => c.OnCollisionEnter(n.ForB!));
-                    break;
+                var n = _dispatching[i];
+                Deliver(n.A, n.Kind, n.B, n.ForA);
+                Deliver(n.B, n.Kind, n.A, n.ForB);
             }
+        }
+        finally
+        {
+            _dispatching.Clear();
+            _inDispatch = false;
         }
     }
 
     /// <summary>Calls every component on the collider's object and, when different, on its rigid body's object.</summary>
-    private void Deliver(Collider self, Action<Component> call)
+    private void Deliver(Collider self, NoticeKind kind, Collider other, Collision? info)
     {
         var own = self.Object;
-        DeliverTo(own, call, "collider");
+        DeliverTo(own, kind, other, info, "collider");
         var hostObject = self.Host?.Object;
-        if (hostObject != null && hostObject != own) DeliverTo(hostObject, call, "body");
+        if (hostObject != null && hostObject != own) DeliverTo(hostObject, kind, other, info, "body");
     }
 
-    private void DeliverTo(SceneObject o, Action<Component> call, string what)
+    private void DeliverTo(SceneObject o, NoticeKind kind, Collider other, Collision? info, string what)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
-        foreach (var c in o.Components.ToArray())
+        // A handler may add or remove components: hand out to the ones there when the notice came.
+        var list = o.Components;
+        int count = list.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c.Destroyed) continue;
-            try { call(c); }
-            catch (Exception e) { Engine.Log.Error($"physics notification of {c} ({what}) failed: {e}"); }
+            for (int i = 0; i < count; i++) snapshot[i] = list[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c.Destroyed) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case NoticeKind.TriggerEnter: c.OnTriggerEnter(other); break;
+                        case NoticeKind.TriggerStay: c.OnTriggerStay(other); break;
+                        case NoticeKind.TriggerExit: c.OnTriggerExit(other); break;
+                        case NoticeKind.CollisionEnter: c.OnCollisionEnter(info!); break;
+                    }
+                }
+                catch (Exception e) { Engine.Log.Error($"physics notification of {c} ({what}) failed: {e}"); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 }

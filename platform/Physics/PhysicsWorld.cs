@@ -37,7 +37,9 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     private List<(Collider A, Collider B)> _pairsNow = new(), _pairsLast = new();
     private HashSet<long> _keysNow = new(), _keysLast = new();
     private readonly HashSet<(ulong, ulong)> _newContacts = new();
-    private readonly List<Notice> _notices = new();
+    private List<Notice> _notices = new();
+    private List<Notice> _dispatching = new();
+    private bool _inDispatch;
     private readonly List<IDynamicTreeProxy> _overlaps = new();
     private readonly Action<Arbiter> _onBeginCollide;
 

@@ -19,8 +19,11 @@ public sealed class Camera : Component
     {
         ArgumentNullException.ThrowIfNull(engine);
         Camera? tagged = null, any = null;
-        foreach (var c in engine.DrawLists.Cameras)
+        // An index loop: a foreach over the read-only list would box its enumerator on every call.
+        var cameras = engine.DrawLists.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (any == null || c.Depth < any.Depth) any = c;
             if (c.Tag == "MainCamera" && (tagged == null || c.Depth < tagged.Depth)) tagged = c;
         }

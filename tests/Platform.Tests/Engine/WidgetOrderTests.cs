@@ -96,4 +96,27 @@ public sealed class WidgetOrderTests
         Assert.Equal(400, n);
         Assert.Same(first, ui.F.Engine.Interface.WidgetsInDrawOrder());
     }
+
+    [Fact]
+    public void AnOrderRebuiltAfterEachChangeCostsNoAllocation()
+    {
+        // A pickup switched off or an effect made changes the hierarchy every so often during a ride.
+        var ui = Build();
+        using var _ = ui.F;
+        ui.F.Step();
+        var pickup = ui.F.Engine.CreateObject("Pickup", ui.High);
+        ui.F.Step();
+        Assert.Equal("A B C D", ui.Order());
+        long bytes = 0;
+        int n = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            pickup.SetActive((i & 1) == 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            n += ui.F.Engine.Interface.WidgetsInDrawOrder().Count;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+        Assert.Equal(400, n);
+    }
 }

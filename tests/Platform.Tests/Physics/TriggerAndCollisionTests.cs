@@ -47,6 +47,38 @@ public sealed class TriggerAndCollisionTests
         }
     }
 
+    /// <summary>Counts stay notices without making garbage of its own.</summary>
+    private sealed class StayCounter : Component
+    {
+        public int Stays;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Fact]
+    public void Stay_notices_to_a_body_resting_in_a_volume_allocate_nothing()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var v = f.Engine.CreateObject("volume");
+        v.Transform.Position = new Vector3(0f, 1f, 0f);
+        var trigger = v.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(4f, 2f, 4f);
+        trigger.IsTrigger = true;
+        // Two listeners on the volume and one on the body: every notice goes to each component of both objects.
+        var onVolume = v.AddComponent<StayCounter>();
+        var second = v.AddComponent<StayCounter>();
+        var onBody = f.Box(new Vector3(0f, 0.5f, 0f), name: "resting").Object.AddComponent<StayCounter>();
+        f.Seconds(1f);
+        int before = onVolume.Stays;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        f.Steps(200);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(200, onVolume.Stays - before);
+        Assert.Equal(onVolume.Stays, second.Stays);
+        Assert.Equal(onVolume.Stays, onBody.Stays);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_body_resting_inside_a_volume_stays_and_never_leaves()
     {
