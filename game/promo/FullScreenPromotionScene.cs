@@ -13,6 +13,10 @@ public sealed class FullScreenPromotionScene : ISceneDefinition
     /// <summary>Above every canvas of the game, below the ad networks' own creatives.</summary>
     public const int SortOrder = 900;
 
+    /// <summary>The picture's box in reference pixels: the shape of the studio's full-screen pictures, with a margin.</summary>
+    public const float PictureWidth = 1152f;
+    public const float PictureHeight = 648f;
+
     public string Name => SceneNames.FullScrenInstertitial;
 
     /// <summary>The overlay is up: the scene below leaves the back key to it.</summary>
@@ -21,12 +25,13 @@ public sealed class FullScreenPromotionScene : ISceneDefinition
     public void Build(Scene scene, Engine engine)
     {
         var canvas = MenuLook.Canvas(engine, "FullScreenPromotion", SortOrder);
-        var backdrop = MenuLook.Panel(engine, canvas, "Backdrop", new Color(0.02f, 0.03f, 0.05f, 0.92f), stretch: true);
+        // The scene below stays in sight, dimmed, around the picture: the player sees the game is only covered.
+        var backdrop = MenuLook.Panel(engine, canvas, "Backdrop", new Color(0.02f, 0.03f, 0.05f, 0.78f), stretch: true);
 
         var image = engine.CreateObject("Image", backdrop);
         var picture = image.AddComponent<ImageWidget>();
         picture.Raw = true;
-        picture.Place(0.5f, 0.5f, 0f, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        picture.Place(0.5f, 0.5f, 0f, 0f, PictureWidth, PictureHeight);
         var controller = image.AddComponent<FullScreen_IntersController>();
         controller.rawImage = picture;
 
@@ -35,7 +40,9 @@ public sealed class FullScreenPromotionScene : ISceneDefinition
         tap.Color = tap.PressedColor = new Color(0f, 0f, 0f, 0f);
         tap.Clicked += controller.on_ClickAdButton;
 
-        var close = MenuLook.Button(engine, backdrop, "Close", "", MenuIcon.No, 1f, 0f, -52f, 52f, 72f, 72f, controller.on_CloseButton);
+        // On the picture's top right corner, but not a child of the image object.
+        var close = MenuLook.Button(engine, backdrop, "Close", "", MenuIcon.No, 0.5f, 0.5f, PictureWidth / 2f - 46f, -PictureHeight / 2f + 46f, 64f, 64f,
+            controller.on_CloseButton);
         close.Color = new Color(0.06f, 0.07f, 0.1f, 0.82f);
     }
 }

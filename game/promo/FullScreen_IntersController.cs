@@ -71,15 +71,12 @@ public sealed class FullScreen_IntersController : Component
         // A link that names no valid package id has no cache file and is never fetched.
         var file = folder == null ? null : PromotionLink.CacheFile(folder, temp_addpackage, AdIDs.fullinters_linkKey ?? "");
         bool cached = file != null && File.Exists(file);
-        if (cached)
+        // Decoded into tex, which takes the picture's size. A cached file that is not a picture counts as missing,
+        // and a good download replaces it.
+        if (cached && tex != null && PictureFile.TryLoad(file!, tex, Log))
         {
-            var picture = ReadPicture(file!);
-            if (picture != null)
-            {
-                Show(picture);
-                yield break;
-            }
-            // A cached file that is not a picture counts as missing, and a good download replaces it.
+            Show(tex);
+            yield break;
         }
         var address = AdIcon_Loader.Get_link(temp_iconurl);
         var web = Engine.Services.Get<IWebRequests>();
@@ -130,19 +127,6 @@ public sealed class FullScreen_IntersController : Component
         if (rawImage == null) return;
         rawImage.Texture = picture;
         rawImage.Enabled = true;
-    }
-
-    private Texture2D? ReadPicture(string file)
-    {
-        try
-        {
-            return Texture2D.Decode(File.ReadAllBytes(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info("ex-" + e.Message);
-            return null;
-        }
     }
 
     /// <summary>

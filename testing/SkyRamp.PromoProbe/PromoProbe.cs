@@ -12,11 +12,13 @@ namespace SkyRamp.PromoProbe;
 /// links listed, and the image loader started as the configuration reader starts it. It prints "started" once the
 /// loader runs and, when the loader has settled, "done firstload=B iterate=B"; a test kills it anywhere in between.
 /// Usage: SkyRamp.PromoProbe DATA_DIR LINK...
+///        SkyRamp.PromoProbe window DATA_DIR PICTURE SHOT (see <see cref="WindowShot"/>)
 /// </summary>
 internal static class PromoProbe
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "window") return WindowShot.Run(args[1..]);
         if (args.Length < 2)
         {
             Console.Error.WriteLine("usage: SkyRamp.PromoProbe DATA_DIR LINK...");
