@@ -269,11 +269,7 @@ public sealed class AdIcon_Shower : Component
 
     private void Cache(string file, byte[] bytes, bool replace)
     {
-        if (replace)
-        {
-            try { File.Delete(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Info("ex-" + e.Message); }
-        }
-        if (CacheWriter.TryWrite(file, bytes) is { } error) Log.Info("ex-" + error);
+        // A file that did not decode is replaced in one step, so a whole file is there at every moment.
+        if (CacheWriter.TryWrite(file, bytes, replace) is { } error) Log.Info("ex-" + error);
     }
 }
