@@ -22,6 +22,10 @@ internal sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary>Take the game's off-Android paths (the simulated handset is an Android one).</summary>
     public bool OffAndroid { get; private set; }
+    /// <summary>Open with the ad inspector shown (F9 shows and hides it in any run).</summary>
+    public bool AdInspector { get; private set; }
+    /// <summary>Start the ads on a launch that opens past the start screen too.</summary>
+    public bool WithAds { get; private set; }
     /// <summary>Package ids the simulated handset has installed.</summary>
     public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
     public bool RideReport { get; private set; }
@@ -49,6 +53,9 @@ internal sealed class CommandLine
           --fullscreen       fill the screen
           --max-fps N        cap the window at N frames per second (default 60; 0 = no cap)
           --off-android      take the paths the game takes on a platform other than Android
+          --ad-inspector     open with the ad inspector shown (F9 shows and hides it)
+          --with-ads         read the ad configuration and start the ads even when the run opens
+                             past the start screen (--scene, --level...), as a launch from it would
           --installed-packages ID,ID...
                              package ids the simulated handset has installed (promotions of them are skipped)
           --ride-report      ride the standard manoeuvres headless and print the figures
@@ -62,7 +69,7 @@ internal sealed class CommandLine
           --render-scale S   draw the 3D view at S (0.25 to 1) of the window's size, the interface
                              always at full size (default: full size up to 1280x720, smaller above)
           --help             show this help
-        F12 saves a screenshot into the data folder. A window run ends with a summary line
+        F12 saves a screenshot into the data folder, F9 shows or hides the ad inspector. A window run ends with a summary line
         that gives the frame-time percentiles (p50, p95, p99).
         """;
 
@@ -101,6 +108,12 @@ internal sealed class CommandLine
                     break;
                 case "--off-android":
                     c.OffAndroid = true;
+                    break;
+                case "--ad-inspector":
+                    c.AdInspector = true;
+                    break;
+                case "--with-ads":
+                    c.WithAds = true;
                     break;
                 case "--installed-packages":
                     var ids = Value();

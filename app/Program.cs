@@ -80,6 +80,9 @@ internal static class Program
             DataDir = cl.DataDir,
             InstallServices = (e, folders) => StandInServices.Install(e, folders, offAndroid: cl.OffAndroid, installedPackages: cl.InstalledPackages),
             StartAdConfiguration = true,
+            AdsPastStartScreen = cl.WithAds,
+            AdInspector = true,
+            ShowAdInspector = cl.AdInspector,
         });
         if (cl.Headless) return RunHeadless(log, game, cl, scene, signals);
 

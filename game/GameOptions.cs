@@ -16,6 +16,11 @@ public sealed class GameOptions
     public Action<Engine, DataFolders>? InstallServices { get; init; }
     /// <summary>Pass phrase of the advertising configuration (null: the environment's, else the game's own).</summary>
     public string? AdConfigPassPhrase { get; init; }
+    /// <summary>Put the ad inspector (F9) on the game; <see cref="ShowAdInspector"/> opens with it shown.</summary>
+    public bool AdInspector { get; init; }
+    public bool ShowAdInspector { get; init; }
     /// <summary>Read the advertising configuration on a launch that opens on the start scene (its start-up hook does it).</summary>
     public bool StartAdConfiguration { get; init; }
+    /// <summary>With <see cref="StartAdConfiguration"/>: a launch that opens on another scene reads it too, as it loads.</summary>
+    public bool AdsPastStartScreen { get; init; }
 }

@@ -29,7 +29,8 @@ public sealed class GameSetup(GameOptions options) : IGameInstaller
         engine.Interface.ClickClip = Content.Sounds.GameSounds.ButtonClick;
         if (engine.Services.Get<SkyRamp.Services.IAssetService>() is { } assets) Level.LevelContent.Register(assets, folders);
         BuildList.RegisterAll(engine);
-        if (options.StartAdConfiguration) AdLaunch.Install(engine);
+        if (options.StartAdConfiguration) AdLaunch.Install(engine, options.AdsPastStartScreen);
+        if (options.AdInspector || options.ShowAdInspector) Ads.AdInspector.Install(engine, options.ShowAdInspector);
     }
 
     /// <summary>The scene the game opens on.</summary>

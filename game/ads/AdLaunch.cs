@@ -5,13 +5,14 @@ namespace SkyRamp.Game.Ads;
 /// <summary>
 /// Whether this launch reads the advertising configuration: only when the host asks for it, and only when the
 /// launch opens on the start scene. A launch straight into another scene (--scene) reads none, even if it reaches the
-/// start scene later. The start-up hook takes its reader template from here.
+/// start scene later, unless asked to: then its first scene creates the reader as it loads, as the start-up hook
+/// would have. The start-up hook takes its reader template from here.
 /// </summary>
 public sealed class AdLaunch
 {
     private bool _sceneLoaded;
 
-    public static void Install(Engine engine)
+    public static void Install(Engine engine, bool pastStartScreen = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var launch = new AdLaunch();
@@ -20,6 +21,7 @@ public sealed class AdLaunch
         {
             engine.Scenes.SceneLoaded -= OnFirstScene;
             launch._sceneLoaded = true;
+            if (pastStartScreen && scene.BuildIndex != 0) AdLayerTemplates.Reader.Instantiate(engine);
         }
         engine.Scenes.SceneLoaded += OnFirstScene;
     }

@@ -31,12 +31,14 @@ public sealed partial class Adscaller
         };
         ad.Opened += () =>
         {
+            _interstitialOnScreen = ad;
             RequestInterstitial();
             Log.Info("HandleInterstitialOpened admob event received");
         };
         ad.Closed += () =>
         {
             Log.Info("HandleInterstitialClosed admob event received");
+            if (_interstitialOnScreen == ad) _interstitialOnScreen = null;
             // The next interstitial is already loading; this one has done its work.
             if (interstitial != ad) ad.Dispose();
         };
@@ -44,6 +46,9 @@ public sealed partial class Adscaller
     }
 
     public void show_AdmobInsterstitial() => interstitial?.Show();
+
+    /// <summary>An AdMob interstitial is on screen (the field already holds the next one once it opened).</summary>
+    public bool InterstitialShowing => interstitial is { IsShowing: true } || _interstitialOnScreen is { IsShowing: true };
 
     public void RequestVideo()
     {

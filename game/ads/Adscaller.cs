@@ -45,6 +45,7 @@ public sealed partial class Adscaller : Component
 
     private bool _registered;
     private IAdUnit? _loadingRewardInter;
+    private IAdUnit? _interstitialOnScreen;
 
     private bool IsAndroid => AdPlatform.IsAndroid(Engine);
 

@@ -36,6 +36,9 @@ public sealed class MainAdsManagerController : Component
     /// <summary>The last walks, oldest first (the ad inspector shows them).</summary>
     public IReadOnlyCollection<AdWalk> Walks => _walks;
 
+    /// <summary>Walks recorded since the dispatcher started (the history keeps the last <see cref="WalkHistory"/>).</summary>
+    public int WalkTotal { get; private set; }
+
     /// <summary>Whether any reward consumer is listening.</summary>
     public static bool HasRewardHandler => videocomplete != null;
 
@@ -296,6 +299,7 @@ public sealed class MainAdsManagerController : Component
         if (_walk == null) return;
         _walk.Outcome = outcome;
         _walks.Enqueue(_walk);
+        WalkTotal++;
         while (_walks.Count > WalkHistory) _walks.Dequeue();
         _walk = null;
     }

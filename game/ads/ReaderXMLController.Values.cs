@@ -5,43 +5,43 @@ namespace SkyRamp.Game.Ads;
 public sealed partial class ReaderXMLController
 {
     // Identifier attributes read by the packaged copy and the global document, with where they go and their fallback.
-    private static readonly (string Attribute, Action<string> Store, string Default)[] Identifiers =
+    internal static readonly (string Attribute, string Key, Action<string> Store, string Default)[] Identifiers =
     [
-        ("AdmbBan_ID", v => AdIDs.Admobbanner = v, AdConfigDefaults.AdmbBan),
-        ("AdmbBan_2ID", v => AdIDs.Admobbanner2 = v, AdConfigDefaults.AdmbBan2),
-        ("AdmbBan_3ID", v => AdIDs.Admobbanner3 = v, AdConfigDefaults.AdmbBan3),
-        ("AdmbRec_ID", v => AdIDs.AdmobRec = v, AdConfigDefaults.AdmbRec),
-        ("AdmbRec_2ID", v => AdIDs.AdmobRec2 = v, AdConfigDefaults.AdmbRec2),
-        ("AdmbRec_3ID", v => AdIDs.AdmobRec3 = v, AdConfigDefaults.AdmbRec3),
-        ("AdmbInter_ID", v => AdIDs.AdmobInter = v, AdConfigDefaults.AdmbInter),
-        ("AdmbInter_2ID", v => AdIDs.AdmobInter2 = v, AdConfigDefaults.AdmbInter2),
-        ("AdmbInter_3ID", v => AdIDs.AdmobInter3 = v, AdConfigDefaults.AdmbInter3),
-        ("AdmbRewardInter_ID", v => AdIDs.AdmobInterReward = v, AdConfigDefaults.AdmbRewardInter),
-        ("AdmbRewardInter_2ID", v => AdIDs.AdmobInterReward2 = v, AdConfigDefaults.AdmbRewardInter2),
-        ("AdmbRewardInter_3ID", v => AdIDs.AdmobInterReward3 = v, AdConfigDefaults.AdmbRewardInter3),
-        ("AdmbVideo_ID", v => AdIDs.AdmobVideo = v, AdConfigDefaults.AdmbVideo),
-        ("Unity_ID", v => AdIDs.UnityId = v, AdConfigDefaults.UnityGameId),
-        ("IrnS_ID", v => AdIDs.IronSKey = v, AdConfigDefaults.IronSourceAppKey),
-        ("ApplovinKey_ID", v => AdIDs.ApplovinKey = v, AdConfigDefaults.AppLovinSdkKey),
-        ("FbVideo_ID", v => AdIDs.FB_VideoId = v, ""),
-        ("FbBaner_ID", v => AdIDs.FB_BannerId = v, ""),
-        ("FbBanerN_ID", v => AdIDs.FB_2BannerId = v, ""),
-        ("FbBanerN2_ID", v => AdIDs.FB_3BannerId = v, ""),
-        ("FbBanerRec_ID", v => AdIDs.FB_BannerRecId = v, ""),
-        ("FbBanerRecN_ID", v => AdIDs.FB_2BannerRecId = v, ""),
-        ("FbBanerRecN2_ID", v => AdIDs.FB_3BannerRecId = v, ""),
-        ("FbInter_ID", v => AdIDs.FB_InterId = v, ""),
-        ("FbInterN_ID", v => AdIDs.FB_2InterId = v, ""),
-        ("FbInterN2_ID", v => AdIDs.FB_3InterId = v, ""),
+        ("AdmbBan_ID", nameof(AdIDs.Admobbanner), v => AdIDs.Admobbanner = v, AdConfigDefaults.AdmbBan),
+        ("AdmbBan_2ID", nameof(AdIDs.Admobbanner2), v => AdIDs.Admobbanner2 = v, AdConfigDefaults.AdmbBan2),
+        ("AdmbBan_3ID", nameof(AdIDs.Admobbanner3), v => AdIDs.Admobbanner3 = v, AdConfigDefaults.AdmbBan3),
+        ("AdmbRec_ID", nameof(AdIDs.AdmobRec), v => AdIDs.AdmobRec = v, AdConfigDefaults.AdmbRec),
+        ("AdmbRec_2ID", nameof(AdIDs.AdmobRec2), v => AdIDs.AdmobRec2 = v, AdConfigDefaults.AdmbRec2),
+        ("AdmbRec_3ID", nameof(AdIDs.AdmobRec3), v => AdIDs.AdmobRec3 = v, AdConfigDefaults.AdmbRec3),
+        ("AdmbInter_ID", nameof(AdIDs.AdmobInter), v => AdIDs.AdmobInter = v, AdConfigDefaults.AdmbInter),
+        ("AdmbInter_2ID", nameof(AdIDs.AdmobInter2), v => AdIDs.AdmobInter2 = v, AdConfigDefaults.AdmbInter2),
+        ("AdmbInter_3ID", nameof(AdIDs.AdmobInter3), v => AdIDs.AdmobInter3 = v, AdConfigDefaults.AdmbInter3),
+        ("AdmbRewardInter_ID", nameof(AdIDs.AdmobInterReward), v => AdIDs.AdmobInterReward = v, AdConfigDefaults.AdmbRewardInter),
+        ("AdmbRewardInter_2ID", nameof(AdIDs.AdmobInterReward2), v => AdIDs.AdmobInterReward2 = v, AdConfigDefaults.AdmbRewardInter2),
+        ("AdmbRewardInter_3ID", nameof(AdIDs.AdmobInterReward3), v => AdIDs.AdmobInterReward3 = v, AdConfigDefaults.AdmbRewardInter3),
+        ("AdmbVideo_ID", nameof(AdIDs.AdmobVideo), v => AdIDs.AdmobVideo = v, AdConfigDefaults.AdmbVideo),
+        ("Unity_ID", nameof(AdIDs.UnityId), v => AdIDs.UnityId = v, AdConfigDefaults.UnityGameId),
+        ("IrnS_ID", nameof(AdIDs.IronSKey), v => AdIDs.IronSKey = v, AdConfigDefaults.IronSourceAppKey),
+        ("ApplovinKey_ID", nameof(AdIDs.ApplovinKey), v => AdIDs.ApplovinKey = v, AdConfigDefaults.AppLovinSdkKey),
+        ("FbVideo_ID", nameof(AdIDs.FB_VideoId), v => AdIDs.FB_VideoId = v, ""),
+        ("FbBaner_ID", nameof(AdIDs.FB_BannerId), v => AdIDs.FB_BannerId = v, ""),
+        ("FbBanerN_ID", nameof(AdIDs.FB_2BannerId), v => AdIDs.FB_2BannerId = v, ""),
+        ("FbBanerN2_ID", nameof(AdIDs.FB_3BannerId), v => AdIDs.FB_3BannerId = v, ""),
+        ("FbBanerRec_ID", nameof(AdIDs.FB_BannerRecId), v => AdIDs.FB_BannerRecId = v, ""),
+        ("FbBanerRecN_ID", nameof(AdIDs.FB_2BannerRecId), v => AdIDs.FB_2BannerRecId = v, ""),
+        ("FbBanerRecN2_ID", nameof(AdIDs.FB_3BannerRecId), v => AdIDs.FB_3BannerRecId = v, ""),
+        ("FbInter_ID", nameof(AdIDs.FB_InterId), v => AdIDs.FB_InterId = v, ""),
+        ("FbInterN_ID", nameof(AdIDs.FB_2InterId), v => AdIDs.FB_2InterId = v, ""),
+        ("FbInterN2_ID", nameof(AdIDs.FB_3InterId), v => AdIDs.FB_3InterId = v, ""),
     ];
 
     // Placement switches: absent leaves them as they were.
-    private static readonly (string Attribute, Action<bool> Store)[] Switches =
+    private static readonly (string Attribute, string Key, Action<bool> Store)[] Switches =
     [
-        ("CheckFull_Exit", v => AdIDs.checkFull_Exit = v),
-        ("CheckFull_Pause", v => AdIDs.checkFull_Pause = v),
-        ("CheckFull_LevelMain", v => AdIDs.checkFull_LevelMain = v),
-        ("CheckFull_SFail", v => AdIDs.checkFull_SuccessFail = v),
+        ("CheckFull_Exit", nameof(AdIDs.checkFull_Exit), v => AdIDs.checkFull_Exit = v),
+        ("CheckFull_Pause", nameof(AdIDs.checkFull_Pause), v => AdIDs.checkFull_Pause = v),
+        ("CheckFull_LevelMain", nameof(AdIDs.checkFull_LevelMain), v => AdIDs.checkFull_LevelMain = v),
+        ("CheckFull_SFail", nameof(AdIDs.checkFull_SuccessFail), v => AdIDs.checkFull_SuccessFail = v),
     ];
 
     /// <summary>Applies the last parsed document to the store for the current stage, then advances the stage machine.</summary>
@@ -67,19 +67,30 @@ public sealed partial class ReaderXMLController
 
         if (identifiersAndAddresses)
         {
-            foreach (var (attribute, store) in Switches)
+            foreach (var (attribute, key, store) in Switches)
             {
                 var v = Read(attribute);
-                if (v != null) store(AdConfigDocument.IsOn(v));
+                if (v == null) continue;
+                store(AdConfigDocument.IsOn(v));
+                AdConfigSources.Note(key, stage, present: true);
             }
-            foreach (var (attribute, store, fallback) in Identifiers) store(Read(attribute) ?? fallback);
+            foreach (var (attribute, key, store, fallback) in Identifiers)
+            {
+                var v = Read(attribute);
+                store(v ?? fallback);
+                AdConfigSources.Note(key, stage, v != null);
+            }
         }
 
         if (stage != XMLType.Global || checkAdmob)
         {
             var defaults = stage == XMLType.Global ? AdConfigDefaults.GlobalOrders : AdConfigDefaults.LocalOrders;
             for (int order = 0; order < AdConfigDefaults.OrderAttributes.Count; order++)
-                add_adorderHandler(order, Read(AdConfigDefaults.OrderAttributes[order]) ?? defaults[order]);
+            {
+                var v = Read(AdConfigDefaults.OrderAttributes[order]);
+                add_adorderHandler(order, v ?? defaults[order]);
+                AdConfigSources.Note(AdConfigDefaults.OrderAttributes[order], stage, v != null);
+            }
         }
 
         if (identifiersAndAddresses)
@@ -87,6 +98,7 @@ public sealed partial class ReaderXMLController
             Game_UR = Read("GO_UR") ?? "";
             Account_UR = Read("AO_UR") ?? "";
             AdIDs.Account_Name = Read("AO_N") ?? "";
+            AdConfigSources.Note(nameof(AdIDs.Account_Name), stage, Read("AO_N") != null);
         }
 
         Fullscreen_AdA = Read("FULAdA") ?? "";
@@ -107,7 +119,11 @@ public sealed partial class ReaderXMLController
         ICON_AdJ = Read("PakgeJ") ?? "";
 
         var icon = Read("CheckAdIcon");
-        if (icon != null) ApplyCheckAdIcon(stage, icon);
+        if (icon != null)
+        {
+            ApplyCheckAdIcon(stage, icon);
+            AdConfigSources.Note(nameof(AdIDs.checkAdIcon), stage, present: true);
+        }
     }
 
     private void ApplyCheckAdIcon(XMLType stage, string value)

@@ -29,6 +29,8 @@ public static class InputActions
     public const string MenuHorizontal = "MenuHorizontal";
     public const string MenuVertical = "MenuVertical";
     public const string Screenshot = InputMap.ScreenshotAction;
+    /// <summary>Shows or hides the ad inspector.</summary>
+    public const string AdInspector = "AdInspector";
     // The practice ride's lanes.
     public const string Lane1 = "Lane1";
     public const string Lane2 = "Lane2";
@@ -59,6 +61,7 @@ public static class InputActions
         new() { Action = MenuHorizontal, Keys = [Key.Right, Key.D], NegativeKeys = [Key.Left, Key.A], Axis = PadAxis.LeftX, DeadZone = StickDeadZone, Description = "move a menu's focus left or right" },
         new() { Action = MenuVertical, Keys = [Key.Down, Key.S], NegativeKeys = [Key.Up, Key.W], Axis = PadAxis.LeftY, DeadZone = StickDeadZone, Description = "move a menu's focus up or down" },
         new() { Action = Screenshot, Keys = [Key.F12], Description = "save a screenshot into the data folder" },
+        new() { Action = AdInspector, Keys = [Key.F9], Description = "show or hide the ad inspector" },
         new() { Action = Lane1, Keys = [Key.Alpha1], Description = "practice ride: start lane" },
         new() { Action = Lane2, Keys = [Key.Alpha2], Description = "practice ride: ramp lane" },
         new() { Action = Lane3, Keys = [Key.Alpha3], Description = "practice ride: jump lane" },

@@ -10,6 +10,8 @@ public interface IAudienceNetworkInterstitial : IDisposable
 {
     string PlacementId { get; }
     bool IsLoaded { get; }
+    /// <summary>The ad is on screen.</summary>
+    bool IsShowing { get; }
 
     event Action? Loaded;
     event Action<string>? FailedToLoad;

@@ -30,6 +30,19 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", false, false)]
+    [InlineData("--ad-inspector", true, false)]
+    [InlineData("--with-ads --level 3", false, true)]
+    [InlineData("--ad-inspector --with-ads", true, true)]
+    public void The_ad_options_are_read_and_off_unless_given(string args, bool inspector, bool withAds)
+    {
+        var c = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error)!;
+        Assert.Null(error);
+        Assert.Equal((inspector, withAds), (c.AdInspector, c.WithAds));
+        Assert.Contains("--ad-inspector", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--scene")]
     [InlineData("--scene --headless")]
     [InlineData("--frames 0")]

@@ -256,4 +256,21 @@ public sealed class ReaderStageTests : IDisposable
         Assert.Null(ReaderXMLController.instance);
         Assert.Equal(0, rig.AdLayers);
     }
+
+    [Fact]
+    public void Asked_to_a_launch_straight_into_another_scene_reads_once_as_that_scene_loads()
+    {
+        var rig = Rig(online: false).WithDocuments();
+        AdLaunch.Install(rig.Engine, pastStartScreen: true);
+        rig.Engine.Scenes.LoadScene(1);
+        var reader = ReaderXMLController.instance;
+        Assert.NotNull(reader);
+        Assert.True(rig.RunUntil(() => rig.AdLayers == 1));
+        rig.Engine.Scenes.LoadScene(1);
+        rig.Host.Step(3);
+
+        Assert.Same(reader, ReaderXMLController.instance);
+        Assert.Equal(1, rig.AdLayers);
+        Assert.Equal("ca-app-pub-1111111111111111/1111111111", AdIDs.Admobbanner);
+    }
 }
