@@ -39,7 +39,7 @@ public static class TestCreative
             case AdPosition.BottomLeft: panel.Place(0f, 1f, 0, 0, w, h, 0f, 1f); break;
             default: panel.Place(0.5f, 1f, 0, 0, w > 0 ? w : 320, h, 0.5f, 1f); break;
         }
-        Label(engine, panel.Object, $"{unit.DisplayName} test {FormatName(unit.Format)}\n{unit.PlacementId}", unit.Format == AdFormat.Rectangle ? 22 : 16, new Color(0.1f, 0.1f, 0.12f, 1f));
+        Label(engine, panel.Object, $"{unit.DisplayName} test {FormatName(unit.Format)}\n{unit.PlacementId}", 16, new Color(0.1f, 0.1f, 0.12f, 1f));
         return root;
     }
 

@@ -63,7 +63,7 @@ public sealed class AdInspector : Component
         for (int i = 0; i < _text.Count; i++)
         {
             ref readonly var line = ref _text[i];
-            float x = AdInspectorText.ColumnX[line.Column] * sx;
+            float x = (AdInspectorText.ColumnX[line.Column] + line.Offset) * sx;
             float y = (AdInspectorText.Top + line.Row * LineHeight) * sy;
             var colour = line.Kind switch
             {
@@ -72,7 +72,7 @@ public sealed class AdInspector : Component
                 LineKind.Alert => UiStyle.Stop,
                 _ => UiStyle.Text,
             };
-            drawer.Label(new ScreenRect(x, y, AdInspectorText.ColumnWidth[line.Column] * sx, LineHeight * sy), line.Text, FontSize * sy, colour);
+            drawer.Label(new ScreenRect(x, y, (AdInspectorText.ColumnWidth[line.Column] - line.Offset) * sx, LineHeight * sy), line.Text, FontSize * sy, colour);
         }
     }
 }

@@ -7,7 +7,7 @@ namespace SkyRamp.Game.Ads;
 public enum LineKind { Plain, Heading, Dim, Alert }
 
 /// <summary>One line of the inspector: where it stands and what it says.</summary>
-public readonly record struct InspectorLine(int Column, int Row, string Text, LineKind Kind);
+public readonly record struct InspectorLine(int Column, int Row, string Text, LineKind Kind, float Offset = 0f);
 
 /// <summary>
 /// The inspector's text in three columns: the configuration and where each value came from; the orders, switches
@@ -21,6 +21,8 @@ public sealed class AdInspectorText
     public static readonly float[] ColumnWidth = [556f, 350f, 316f];
     /// <summary>Characters a line of each column holds at the inspector's size.</summary>
     public static readonly int[] ColumnChars = [72, 45, 40];
+    /// <summary>Width of a character, generously, at the inspector's size: what cuts a cell short.</summary>
+    public const float CharWidth = 7.5f;
 
     public static readonly string[] OrderNames = ["level select", "win/fail", "exit", "video", "rules", "fps"];
 
@@ -30,14 +32,25 @@ public sealed class AdInspectorText
     public int Count => _lines.Count;
     public ref readonly InspectorLine this[int i] => ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lines)[i];
 
-    /// <summary>Every line's text, column by column (for tests and the log).</summary>
-    public IEnumerable<string> Texts(int column) => _lines.Where(l => l.Column == column).OrderBy(l => l.Row).Select(l => l.Text);
+    /// <summary>Every row's text, column by column, its cells joined by one space (for tests and the log).</summary>
+    public IEnumerable<string> Texts(int column) => _lines.Where(l => l.Column == column).GroupBy(l => l.Row).OrderBy(g => g.Key)
+        .Select(g => string.Join(" ", g.OrderBy(l => l.Offset).Select(l => l.Text)));
 
-    private void Add(int column, string text, LineKind kind = LineKind.Plain)
+    private void Add(int column, string text, LineKind kind = LineKind.Plain) => Cells(column, kind, (0f, text));
+
+    /// <summary>One row of cells, each at its own offset in the column, so lists line up in a proportional font.</summary>
+    private void Cells(int column, LineKind kind, params (float Offset, string Text)[] cells)
     {
-        int max = ColumnChars[column];
-        if (text.Length > max) text = string.Concat(text.AsSpan(0, max - 1), "~");
-        _lines.Add(new InspectorLine(column, _rows[column]++, text, kind));
+        int row = _rows[column]++;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var (offset, text) = cells[i];
+            float right = i + 1 < cells.Length ? cells[i + 1].Offset : ColumnWidth[column];
+            int max = Math.Min(ColumnChars[column], (int)((right - offset) / CharWidth));
+            if (i + 1 == cells.Length) max = Math.Min(ColumnChars[column], (int)((ColumnWidth[column] - offset) / CharWidth));
+            if (text.Length > max) text = string.Concat(text.AsSpan(0, Math.Max(1, max - 1)), "~");
+            _lines.Add(new InspectorLine(column, row, text, kind, offset));
+        }
     }
 
     private void Gap(int column) => _rows[column]++;
@@ -67,14 +80,15 @@ public sealed class AdInspectorText
         }
         Add(0, $"ad layer up {YesNo(MainAdsManagerController.instance != null)}, ads off {YesNo(AdIDs.AdsOff)}", AdIDs.AdsOff ? LineKind.Alert : LineKind.Plain);
         Gap(0);
-        Add(0, "VALUE                  SOURCE    SETTING", LineKind.Heading);
-        foreach (var (_, key, _, _) in ReaderXMLController.Identifiers)
-            Add(0, Row(key, AdConfigSources.Of(key), Value(key)));
-        Add(0, Row(nameof(AdIDs.Account_Name), AdConfigSources.Of(nameof(AdIDs.Account_Name)), AdIDs.Account_Name));
+        Cells(0, LineKind.Heading, (0f, "VALUE"), (SourceX, "SOURCE"), (SettingX, "SETTING"));
+        foreach (var (_, key, _, _) in ReaderXMLController.Identifiers) Row(key, Value(key));
+        Row(nameof(AdIDs.Account_Name), AdIDs.Account_Name);
     }
 
-    private static string Row(string key, string source, string? value) =>
-        string.Create(CultureInfo.InvariantCulture, $"{key,-22} {source,-9} {(string.IsNullOrEmpty(value) ? "-" : value)}");
+    private const float SourceX = 160f, SettingX = 232f;
+
+    private void Row(string key, string? value) =>
+        Cells(0, LineKind.Plain, (0f, key), (SourceX, AdConfigSources.Of(key)), (SettingX, string.IsNullOrEmpty(value) ? "-" : value));
 
     private static string? Value(string key) => key switch
     {
@@ -115,16 +129,16 @@ public sealed class AdInspectorText
         {
             var tokens = string.Join(",", list.Where(e => e.AdOrder == order).OrderBy(e => e.AdNumber).Select(e => e.AdOrderName));
             string source = AdConfigSources.Of(AdConfigDefaults.OrderAttributes[order]);
-            Add(1, string.Create(CultureInfo.InvariantCulture, $"{order} {OrderNames[order],-13} {source}"));
+            Cells(1, LineKind.Plain, (0f, string.Create(CultureInfo.InvariantCulture, $"{order} {OrderNames[order]}")), (120f, source));
             Wrapped(1, tokens.Length == 0 ? "(empty)" : tokens);
         }
         Gap(0);
         Add(0, "SWITCHES", LineKind.Heading);
-        Add(0, Switch("checkFull_LevelMain", AdIDs.checkFull_LevelMain, nameof(AdIDs.checkFull_LevelMain)));
-        Add(0, Switch("checkFull_SuccessFail", AdIDs.checkFull_SuccessFail, nameof(AdIDs.checkFull_SuccessFail)));
-        Add(0, Switch("checkFull_Exit", AdIDs.checkFull_Exit, nameof(AdIDs.checkFull_Exit)));
-        Add(0, Switch("checkFull_Pause", AdIDs.checkFull_Pause, nameof(AdIDs.checkFull_Pause)));
-        Add(0, Switch("checkAdIcon", AdIDs.checkAdIcon, nameof(AdIDs.checkAdIcon)));
+        Switch("checkFull_LevelMain", AdIDs.checkFull_LevelMain, nameof(AdIDs.checkFull_LevelMain));
+        Switch("checkFull_SuccessFail", AdIDs.checkFull_SuccessFail, nameof(AdIDs.checkFull_SuccessFail));
+        Switch("checkFull_Exit", AdIDs.checkFull_Exit, nameof(AdIDs.checkFull_Exit));
+        Switch("checkFull_Pause", AdIDs.checkFull_Pause, nameof(AdIDs.checkFull_Pause));
+        Switch("checkAdIcon", AdIDs.checkAdIcon, nameof(AdIDs.checkAdIcon));
         Add(0, $"Check_AB {Flag(AdIDs.Check_AB)}  Check_FB {Flag(AdIDs.Check_FB)}  AdsOff {Flag(AdIDs.AdsOff)}", AdIDs.AdsOff ? LineKind.Alert : LineKind.Plain);
     }
 
@@ -144,8 +158,8 @@ public sealed class AdInspectorText
 
     private static string Flag(bool b) => b ? "on" : "off";
 
-    private static string Switch(string name, bool value, string key) =>
-        string.Create(CultureInfo.InvariantCulture, $"{name,-22} {Flag(value),-3} {AdConfigSources.Of(key)}");
+    private void Switch(string name, bool value, string key) =>
+        Cells(0, LineKind.Plain, (0f, name), (SourceX, Flag(value)), (SettingX - 40f, AdConfigSources.Of(key)));
 
     private void Adapters(Engine engine)
     {
@@ -191,9 +205,10 @@ public sealed class AdInspectorText
     {
         // Which of the three identifiers is in use, from the two fallback flags.
         int which = !first ? 1 : !second ? 2 : 3;
-        Add(1, string.Create(CultureInfo.InvariantCulture,
-            $"{name,-15} #{which} {(first ? 'x' : '-')}{(second ? 'x' : '-')} {(loaded ? "loaded" : "------")} {(showing ? "SHOWING" : "")}"),
-            showing ? LineKind.Heading : LineKind.Plain);
+        var kind = showing ? LineKind.Heading : LineKind.Plain;
+        var fallback = string.Create(CultureInfo.InvariantCulture, $"id {which} ({(first ? 'x' : '-')}{(second ? 'x' : '-')})");
+        if (showing) Cells(1, kind, (0f, name), (105f, fallback), (185f, loaded ? "loaded" : "-"), (245f, "SHOWING"));
+        else Cells(1, kind, (0f, name), (105f, fallback), (185f, loaded ? "loaded" : "-"));
         Add(1, "    " + (id.Length == 0 ? "(no identifier)" : id), LineKind.Dim);
     }
 

@@ -45,19 +45,19 @@ public sealed class AdInspectorTests
         Assert.Contains(config, l => l.StartsWith("from ", StringComparison.Ordinal) && l.EndsWith("Data.xml", StringComparison.Ordinal));
         Assert.Contains("ad layer up yes, ads off no", config);
         // The packaged copy set the banner; the Audience Network ids were not in it and fell back.
-        Assert.Contains(config, l => l.StartsWith("Admobbanner ", StringComparison.Ordinal) && l.Contains(" packaged ", StringComparison.Ordinal));
+        Assert.Contains(config, l => l.StartsWith("Admobbanner ", StringComparison.Ordinal) && l.Contains(" packaged ca-app-pub-1111111111111111/1111111111", StringComparison.Ordinal));
 
         var middle = text.Texts(1).ToList();
-        int level = middle.IndexOf("0 level select  packaged");
+        int level = middle.IndexOf("0 level select packaged");
         Assert.Equal("    admob,fb", middle[level + 1]);
         // The packaged copy has no win/fail order: the built-in one, wrapped after a comma, nothing cut off.
-        int result = middle.IndexOf("1 win/fail      default");
+        int result = middle.IndexOf("1 win/fail default");
         Assert.Equal(AdConfigDefaults.LocalOrders[1], string.Concat(middle.Skip(result + 1).TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)).Select(l => l.Trim())));
-        Assert.Contains("5 fps           default", middle);
-        Assert.Contains("checkFull_Exit         on  packaged", config);
-        Assert.Contains("checkFull_Pause        off not read", config);
+        Assert.Contains("5 fps default", middle);
+        Assert.Contains("checkFull_Exit on packaged", config);
+        Assert.Contains("checkFull_Pause off not read", config);
         Assert.Contains("Check_AB on  Check_FB on  AdsOff off", config);
-        Assert.Contains(middle, l => l.StartsWith("interstitial    #1 -- loaded", StringComparison.Ordinal));
+        Assert.Contains(middle, l => l == "interstitial id 1 (--) loaded");
 
         // A walk: shown by AdMob; the Audience Network then the AdMob interstitial ids were looked at in turn.
         AdLayerRig.Order(1, "unity,admob");
@@ -89,8 +89,11 @@ public sealed class AdInspectorTests
         var walks = inspector.Text.Texts(2).ToList();
         Assert.Equal(1 + 2 * 20, walks.Count);
         Assert.All(Enumerable.Range(0, 20), k => Assert.EndsWith("inter order 0: nothing", walks[1 + 2 * k], StringComparison.Ordinal));
-        for (int c = 0; c < 3; c++)
-            Assert.All(inspector.Text.Texts(c), l => Assert.True(l.Length <= AdInspectorText.ColumnChars[c], l));
+        for (int i = 0; i < inspector.Text.Count; i++)
+        {
+            var cell = inspector.Text[i];
+            Assert.True(cell.Offset + cell.Text.Length * AdInspectorText.CharWidth <= AdInspectorText.ColumnWidth[cell.Column] + 0.01f, cell.Text);
+        }
         Assert.Contains(inspector.Text.Texts(0), l => l.StartsWith("Admobbanner ", StringComparison.Ordinal) && l.EndsWith('~'));
         // Everything fits the 1280×720 reference: three columns side by side, every row above the bottom edge.
         int rows = Enumerable.Range(0, inspector.Text.Count).Max(i => inspector.Text[i].Row) + 1;
