@@ -60,10 +60,13 @@ public sealed class PracticeGroundTests
         Assert.InRange(deck.Value.Y, 1.8f, 2.0f);
     }
 
-    [Fact]
-    public void Keys_1_to_5_put_the_bike_at_the_files_spots_and_R_at_the_last_one_again()
+    [Theory]
+    [InlineData(1.0 / 60.0, 1f)]
+    [InlineData(1.0 / 30.0, 0.5f)]
+    public void Keys_1_to_5_put_the_bike_at_the_files_spots_and_R_at_the_last_one_again(double frame, float timeScale)
     {
-        using var host = new HeadlessHost(TestRideScene.SceneName);
+        using var host = new HeadlessHost(TestRideScene.SceneName) { FrameSeconds = frame };
+        host.Engine.Clock.TimeScale = timeScale;
         host.Step(5);
         var bike = host.Find<BikeControl>();
         Key[] keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5];
@@ -76,7 +79,7 @@ public sealed class PracticeGroundTests
             Assert.True(Vector3.Distance(spots[i], bike.Transform.Position with { Y = 0f }) < 0.05f, $"key {i + 1}: bike at {bike.Transform.Position}");
         }
         host.Input.Press(Key.Up);
-        host.RunFor(3);
+        host.RunFor(3 / timeScale);
         host.Input.Release(Key.Up);
         Assert.True(bike.Transform.Position.Z > 10f, "the bike did not ride away");
         host.Input.Press(Key.R);
@@ -110,8 +113,8 @@ public sealed class PracticeGroundTests
         float rad = heading * MathF.PI / 180f;
         Assert.True(Vector3.Distance(new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)), ahead) < 1e-4f, $"the spot faces {ahead}");
         Assert.Equal(new Vector3(100f, 0f, 50f), spot.Position);
-        // 24 m along the heading: the landing deck (13 m to 35 m), metal, at the lip's height; off to the side, grass.
-        var on = new Vector3(100f, 0f, 50f) + ahead * 24f;
+        // 16 m along the heading: on the landing deck (13 m to 35 m), metal, at the lip's height; off to the side, grass.
+        var on = new Vector3(100f, 0f, 50f) + ahead * 16f;
         var beside = on + new Vector3(ahead.Z, 0f, -ahead.X) * 6f;
         var deck = Down(host.Engine, on.X, on.Z);
         Assert.Equal("metal", deck!.Value.Tag);
