@@ -301,6 +301,15 @@ public sealed class FullScreenPromotionTests
         game.Host.Step(2);
         Assert.True(FullScreenPromotionScene.IsOpen(game.Engine.Scenes));
 
+        // The backdrop takes a tap meant for the level's pause button (at its corner clear of the close button).
+        var pause = game.Object("PauseButton").GetComponent<Button>()!.ScreenRectFor(1280, 720);
+        game.Host.Input.SetPointer(new System.Numerics.Vector2(pause.X + pause.W - 6f, pause.Y + 6f), true);
+        game.Host.Step();
+        game.Host.Input.SetPointer(game.Host.Input.PointerPosition, false);
+        game.Host.Step(2);
+        Assert.False(game.IsShown("PausePanel"));
+        Assert.True(FullScreenPromotionScene.IsOpen(game.Engine.Scenes));
+
         game.Host.Input.Press(Key.Escape);
         game.Host.Step();
         game.Host.Input.Release(Key.Escape);
