@@ -24,6 +24,7 @@ public sealed class FullScreen_IntersController : Component
     public const int StartSize = 250;
 
     private bool _closing;
+    private bool _backPressed;
 
     protected override void OnActivated()
     {
@@ -50,8 +51,11 @@ public sealed class FullScreen_IntersController : Component
 
     protected override void OnFrameStep()
     {
-        // The back key; Escape on the desktop.
-        if (Input.WasReleased(InputActions.Pause)) on_CloseButton();
+        // The back key; Escape on the desktop. Only a press made while the overlay is up counts: the press that
+        // opened it (Escape on the menu opens the exit prompt, whose placement can bring the overlay up in that very
+        // frame) must not close it as it is released.
+        if (Input.WasPressed(InputActions.Pause)) _backPressed = true;
+        if (_backPressed && Input.WasReleased(InputActions.Pause)) on_CloseButton();
     }
 
     /// <summary>Picks the image: at random once every image is cached, else the first listed one.</summary>

@@ -215,6 +215,30 @@ public sealed class FullScreenPromotionTests
         Assert.Single(rig.Links.Opened);
     }
 
+    [Fact]
+    public void The_back_key_press_that_brought_the_overlay_up_does_not_close_it_as_it_is_released()
+    {
+        using var m = new Game.Tests.Shell.Menu.MenuHost();
+        AdIDs.is_ParsingDone = AdIDs.checkAdIcon = AdIDs.fullinters_firstload = true;
+        AdIDs.FullInst_list = ["http://127.0.0.1:1/f/com.test.alpha.png"];
+        // Escape on the main panel opens the exit prompt; its placement finds no ad and brings the overlay up.
+        m.Host.Input.Press(Key.Escape);
+        m.Host.Step();
+        Assert.Equal(["Exit_panel"], m.Panels());
+        m.Host.Engine.Scenes.LoadScene(MainAdsManagerController.PromotionScene, SceneLoadMode.Additive);
+        m.Host.Step(3);
+        m.Host.Input.Release(Key.Escape);
+        m.Host.Step(3);
+        Assert.True(FullScreenPromotionScene.IsOpen(m.Host.Engine.Scenes));
+
+        m.Host.Input.Press(Key.Escape);
+        m.Host.Step();
+        m.Host.Input.Release(Key.Escape);
+        m.Host.Step(3);
+        Assert.False(FullScreenPromotionScene.IsOpen(m.Host.Engine.Scenes));
+        Assert.Equal(["Exit_panel"], m.Panels());
+    }
+
     [Theory]
     [InlineData("com.test/../../evil")]
     [InlineData("com.test.alpha?x=1&id=evil")]
