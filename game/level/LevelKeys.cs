@@ -8,7 +8,7 @@ namespace SkyRamp.Game.Level;
 /// The pause action in the level scene, for desktop players: it pauses a running level as the pause button does,
 /// and backs out of the pause panel as its resume button does. Over the win and fail panels and the loading covers
 /// it does nothing: they have no way back; nor while the controls (and with them the pause button) are away, nor
-/// while the full-screen promotion is up (the key closes that).
+/// while the full-screen promotion or a full-screen ad is up (the key closes that).
 /// </summary>
 public sealed class LevelKeys : Component
 {
@@ -16,7 +16,8 @@ public sealed class LevelKeys : Component
 
     protected override void OnFrameStep()
     {
-        if (manager == null || !Input.WasPressed(InputActions.Pause) || FullScreenPromotionScene.IsOpen(Scenes)) return;
+        if (manager == null || !Input.WasPressed(InputActions.Pause) || FullScreenPromotionScene.IsOpen(Scenes)
+            || Ads.AdScreen.TakesBackKey(Engine)) return;
         if (Shown(manager.PausePAnel)) manager.Resume();
         // Only while the controls are live, as the pause button itself: not in the opening flight or the finish.
         else if (ControlPanelShow.Live(manager) && !Shown(manager.WinPanel) && !Shown(manager.FailPanel) && !Shown(manager.LoadingPanel) && !Shown(manager.blackpanel))

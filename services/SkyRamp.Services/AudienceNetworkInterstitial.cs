@@ -64,6 +64,7 @@ public sealed class AudienceNetworkInterstitial : IAudienceNetworkInterstitial
         if (IsDisposed || !IsLoaded || IsShowing) return false;
         IsLoaded = false;
         _creative = BuildCreative(_sdk.Engine);
+        _sdk.Core.ShownFullScreen(_creative);
         _sdk.Later(1, () => { if (Deliverable) ImpressionLogged?.Invoke(); });
         return true;
     }

@@ -22,6 +22,7 @@ public static class StandInServices
         engine.Services.Add(fills);
         var core = new AdStandInCore(engine, fills);
         engine.Services.Add(core);
+        engine.Services.Add<IAdScreen>(core);
         engine.Services.Add<IAudienceNetworkSdk>(new AudienceNetworkSdk(engine, core));
         engine.Services.Add<IAdMobSdk>(new AdMobSdk(core));
         engine.Services.Add<IUnityAdsSdk>(new UnityAdsSdk(core));

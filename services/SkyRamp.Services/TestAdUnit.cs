@@ -103,6 +103,7 @@ public sealed class TestAdUnit : IAdUnit
         ShowCount++;
         Position = AdPosition.FullScreen;
         _creative = TestCreative.FullScreen(_core.Engine, this);
+        _core.ShownFullScreen(_creative);
         _core.Later(1, () =>
         {
             if (!Deliverable) return;

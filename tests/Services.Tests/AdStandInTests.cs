@@ -148,4 +148,45 @@ public sealed class AdStandInTests : IDisposable
         Frames(3);
         Assert.True(unity.IsReady("rewardedVideo"));
     }
+
+    [Fact]
+    public void The_back_key_closes_the_creative_shown_last_skips_a_rewarded_one_unpaid_and_is_taken_for_that_frame()
+    {
+        var keys = new ScriptedInput();
+        using var engine = new Engine(new EngineOptions { Log = new Log { ToConsole = false }, InputSource = keys });
+        var core = new AdStandInCore(engine, new AdFillTable(seed: 1) { Default = AdFill.Always(2) });
+        var admob = new AdMobSdk(core);
+        var fb = new AudienceNetworkSdk(engine, core) { LoadLatencyFrames = 2 };
+        fb.Initialize();
+        var video = (TestAdUnit)admob.Create(AdFormat.RewardedVideo, "v");
+        var inter = fb.CreateInterstitial("i");
+        int rewards = 0;
+        video.Rewarded += () => rewards++;
+        video.Load();
+        inter.Load();
+        void Step(int n) { for (int k = 0; k < n; k++) engine.Frame(1 / 50.0); }
+        Step(4);
+        Assert.False(core.TakesBackKey);
+        video.Show();
+        Assert.True(((AudienceNetworkInterstitial)inter).Show());
+        Assert.True(core.TakesBackKey);
+
+        var taken = new List<bool>();
+        var up = new List<(bool Inter, bool Video)>();
+        foreach (var _ in new[] { 1, 2, 3 })
+        {
+            keys.Press(Key.Escape);
+            Step(1);
+            taken.Add(core.TakesBackKey);
+            keys.Release(Key.Escape);
+            Step(3);
+            up.Add((((AudienceNetworkInterstitial)inter).IsShowing, video.IsShowing));
+        }
+        Assert.Equal([(false, true), (false, false), (false, false)], up);
+        // The interstitial shown last went first, then the video, skipped; the third press found nothing to close.
+        Assert.False(((AudienceNetworkInterstitial)inter).IsShowing);
+        Assert.False(video.IsShowing);
+        Assert.Equal(0, rewards);
+        Assert.Equal([true, true, false], taken);
+    }
 }

@@ -65,7 +65,7 @@ public sealed partial class MenuHandler : Component
     }
 
     private bool Covered() => Loading_panel is { ActiveInHierarchy: true } || LoadingExtra_panel is { ActiveInHierarchy: true }
-        || FullScreenPromotionScene.IsOpen(Scenes);
+        || FullScreenPromotionScene.IsOpen(Scenes) || Ads.AdScreen.TakesBackKey(Engine);
 
     public IEnumerator level_update_unlock()
     {

@@ -240,6 +240,36 @@ public sealed class PlacementHookTests
         Assert.Null(ReaderXMLController.instance);
     }
 
+    [Theory]
+    [InlineData(SceneNames.MainMenu_Qv, "Level_panel")]
+    [InlineData(SceneNames.MainMenu_Qv, "Exit_panel")]
+    [InlineData(SceneNames.GamePlay, "PausePanel")]
+    public void Escape_closes_the_interstitial_on_top_and_only_the_next_one_reaches_the_screen_below(string scene, string panel)
+    {
+        using var game = new Game(scene);
+        game.Host.RunFor(2.5);
+        // The level grid comes with the 10 s cover, during which the menu takes no back key at all.
+        if (panel == "Level_panel") { game.Click("PlayButton"); game.Click("ModeLevelsButton"); game.Host.RunFor(10.5); }
+        else if (panel == "Exit_panel") game.Click("ExitButton");
+        else game.Host.Find<Gamplay_Manger>().PauseFunction();
+        game.Host.Step(2 * AdLayerRig.Latency);
+        Assert.Equal(1, game.Interstitials);
+
+        void Escape()
+        {
+            game.Host.Input.Press(Key.Escape);
+            game.Host.Step();
+            game.Host.Input.Release(Key.Escape);
+            game.Host.Step(2 * AdLayerRig.Latency);
+        }
+        Escape();
+        Assert.Equal(0, game.Interstitials);
+        Assert.True(game.Object(panel).ActiveInHierarchy, "the key that closed the ad also left the screen below");
+        Escape();
+        Assert.False(game.Object(panel).ActiveInHierarchy, "the next key did not reach the screen below");
+        Assert.False(game.Engine.QuitRequested);
+    }
+
     public static TheoryData<string> Placements => new() { "PausePanel", "WinPanel", "FailPanel", "Exit_panel", "Level_panel" };
 
     [Theory]
