@@ -58,8 +58,8 @@ public static class InputActions
         new() { Action = ShiftDown, Keys = [Key.PageDown], Description = "gear down (manual gearbox)" },
         new() { Action = Pause, Keys = [Key.Escape], Buttons = [PadButton.Start], Description = "pause or resume a level; back out of a menu" },
         new() { Action = Confirm, Keys = [Key.Enter], Buttons = [PadButton.South], Description = "press a menu's main button" },
-        new() { Action = MenuHorizontal, Keys = [Key.Right, Key.D], NegativeKeys = [Key.Left, Key.A], Axis = PadAxis.LeftX, DeadZone = StickDeadZone, Description = "move a menu's focus left or right" },
-        new() { Action = MenuVertical, Keys = [Key.Down, Key.S], NegativeKeys = [Key.Up, Key.W], Axis = PadAxis.LeftY, DeadZone = StickDeadZone, Description = "move a menu's focus up or down" },
+        new() { Action = MenuHorizontal, Keys = [Key.Right, Key.D], NegativeKeys = [Key.Left, Key.A], Buttons = [PadButton.DpadRight], NegativeButtons = [PadButton.DpadLeft], Axis = PadAxis.LeftX, DeadZone = StickDeadZone, Description = "move a menu's focus left or right" },
+        new() { Action = MenuVertical, Keys = [Key.Down, Key.S], NegativeKeys = [Key.Up, Key.W], Buttons = [PadButton.DpadDown], NegativeButtons = [PadButton.DpadUp], Axis = PadAxis.LeftY, DeadZone = StickDeadZone, Description = "move a menu's focus up or down" },
         new() { Action = Screenshot, Keys = [Key.F12], Description = "save a screenshot into the data folder" },
         new() { Action = AdInspector, Keys = [Key.F9], Description = "show or hide the ad inspector" },
         new() { Action = Lane1, Keys = [Key.Alpha1], Description = "practice ride: start lane" },
@@ -86,7 +86,8 @@ public static class InputActions
             var controls = new List<string>();
             if (b.NegativeKeys.Length > 0) controls.Add(string.Join("/", b.NegativeKeys.Select(KeyName)) + " and " + string.Join("/", b.Keys.Select(KeyName)));
             else controls.AddRange(b.Keys.Select(KeyName));
-            controls.AddRange(b.Buttons.Select(p => "pad " + p));
+            if (b.NegativeButtons.Length > 0) controls.Add(string.Join("/", b.NegativeButtons.Select(p => "pad " + p)) + " and " + string.Join("/", b.Buttons.Select(p => "pad " + p)));
+            else controls.AddRange(b.Buttons.Select(p => "pad " + p));
             if (b.Axis is PadAxis axis) controls.Add("pad " + axis);
             text.Append(CultureInfo.InvariantCulture, $"  {string.Join(", ", controls),-34} {b.Description}\n");
         }

@@ -2,7 +2,7 @@ namespace SkyRamp.Platform;
 
 /// <summary>
 /// One entry of the input map: an action and the keys, gamepad buttons and gamepad axis that drive it. Keys and
-/// buttons give 1 (negative keys −1, for two-way actions such as steering); the axis counts once it leaves its dead
+/// buttons give 1 (negative keys and buttons −1, for two-way actions such as steering or a menu's d-pad); the axis counts once it leaves its dead
 /// zone, and the larger of the two wins.
 /// </summary>
 public sealed record InputBinding
@@ -11,6 +11,7 @@ public sealed record InputBinding
     public Key[] Keys { get; init; } = [];
     public Key[] NegativeKeys { get; init; } = [];
     public PadButton[] Buttons { get; init; } = [];
+    public PadButton[] NegativeButtons { get; init; } = [];
     public PadAxis? Axis { get; init; }
     public bool InvertAxis { get; init; }
     /// <summary>Axis values at or inside this magnitude read 0.</summary>

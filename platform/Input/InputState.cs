@@ -70,6 +70,7 @@ public sealed class InputState
         foreach (var k in b.NegativeKeys) if (_held[(int)k]) { v -= 1f; break; }
         if (!Source.HasGamepad) return v;
         foreach (var button in b.Buttons) if (Source.IsPadButtonDown(button)) v = MathF.Max(v, 1f);
+        foreach (var button in b.NegativeButtons) if (Source.IsPadButtonDown(button)) { v -= 1f; break; }
         if (b.Axis is PadAxis axis)
         {
             float pad = Source.PadAxisValue(axis);

@@ -17,6 +17,8 @@ public enum Key
 public enum PadButton
 {
     South, East, West, North, LeftShoulder, RightShoulder, Start, Select,
+    // The directional pad, for moving through menus.
+    DpadUp, DpadDown, DpadLeft, DpadRight,
 }
 
 /// <summary>Gamepad axes, each -1..1 (triggers 0..1).</summary>

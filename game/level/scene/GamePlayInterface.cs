@@ -22,6 +22,9 @@ public static class GamePlayInterface
     {
         var root = engine.CreateObject("Canvas");
         root.AddComponent<Canvas>();
+        // Arrows or the d-pad move a ring over the pause, win and fail panels' buttons; Enter or the south button presses.
+        var focus = root.AddComponent<Shell.MenuFocus>();
+        focus.CoverOnly = true;
 
         // Drawn in this order, so the covers come last and sit on top.
         manager.Coins2 = Text(engine, root, "CoinsBalance", "0", 40f, Gold, TextAlign.Left, 0f, 0f, 28f, CoinsTop, 320f, 56f, 0f, 0f);
@@ -52,6 +55,8 @@ public static class GamePlayInterface
         manager.PausePAnel = PausePanel(engine, root, manager);
         (manager.WinPanel, manager.Coins) = WinPanel(engine, root, manager);
         manager.FailPanel = FailPanel(engine, root, manager);
+        foreach (var name in new[] { "ResumeButton", "WinNextButton", "FailRestartButton" })
+            if (root.FindChild(name, recursive: true)?.GetComponent<Button>() is { } main) focus.Preferred.Add(main);
 
         var black = FullScreen(engine, root, "BlackPanel", Color.Black, blocksPointer: true);
         Text(engine, black, "BlackPanelText", "LOADING TRACK...", 36f, Color.White, TextAlign.Center, 0.5f, 1f, 0f, -80f, 600f, 50f);

@@ -5,11 +5,15 @@ namespace SkyRamp.Game.Shell;
 /// <summary>
 /// Keyboard and gamepad use of a menu: the navigation actions move a focus ring between the buttons of the top layer
 /// (what lies above the last full-screen cover), the nearest one in the direction pressed; Confirm clicks the focused
-/// button. The ring appears only once the player navigates, so a mouse player never sees it.
+/// button. The ring appears only once the player navigates, so a mouse player never sees it. With
+/// <see cref="CoverOnly"/> (a level, whose riding keys are the navigation keys) only the buttons above a cover
+/// (the pause, win and fail panels) take the focus: while riding there is nothing to focus or press.
 /// </summary>
 public sealed class MenuFocus : Component
 {
     private const float Ring = 4f;
+    // Kept clear of the button's edge, so the ring reads on an accent-coloured button too.
+    private const float Gap = 4f;
     private const float Threshold = 0.5f;
 
     private readonly List<Button> _candidates = new();
@@ -19,6 +23,9 @@ public sealed class MenuFocus : Component
 
     /// <summary>The focused button, or null before the player navigates.</summary>
     public Button? Focused { get; private set; }
+
+    /// <summary>Only buttons above a full-screen cover can take the focus.</summary>
+    public bool CoverOnly { get; set; }
 
     /// <summary>Buttons the focus prefers when it first appears on a layer (a screen's main action).</summary>
     public readonly HashSet<Button> Preferred = new();
@@ -83,7 +90,7 @@ public sealed class MenuFocus : Component
     {
         _candidates.Clear();
         var widgets = Engine.Interface.WidgetsInDrawOrder();
-        int from = 0;
+        int from = CoverOnly ? widgets.Count : 0;
         for (int i = widgets.Count - 1; i >= 0; i--)
             if (widgets[i] is Panel { Stretch: true, BlocksPointer: true }) { from = i + 1; break; }
         for (int i = from; i < widgets.Count; i++)
@@ -136,11 +143,11 @@ public sealed class MenuFocus : Component
             return;
         }
         _ring.SetParent(b.Object, keepWorldPose: false);
-        float w = b.Size.X, hh = b.Size.Y;
-        _edges[0].Place(0.5f, 0f, 0f, -Ring / 2f, w + Ring * 2f, Ring);
-        _edges[1].Place(0.5f, 1f, 0f, Ring / 2f, w + Ring * 2f, Ring);
-        _edges[2].Place(0f, 0.5f, -Ring / 2f, 0f, Ring, hh + Ring * 2f);
-        _edges[3].Place(1f, 0.5f, Ring / 2f, 0f, Ring, hh + Ring * 2f);
+        float w = b.Size.X, hh = b.Size.Y, outside = Gap + Ring / 2f, span = (Gap + Ring) * 2f;
+        _edges[0].Place(0.5f, 0f, 0f, -outside, w + span, Ring);
+        _edges[1].Place(0.5f, 1f, 0f, outside, w + span, Ring);
+        _edges[2].Place(0f, 0.5f, -outside, 0f, Ring, hh + span);
+        _edges[3].Place(1f, 0.5f, outside, 0f, Ring, hh + span);
         _ring.SetActive(true);
     }
 }

@@ -10,7 +10,8 @@ namespace SkyRamp.Game.Vehicle;
 /// control writes its value on pointer down and 0 (or off) on pointer up. The keyboard and gamepad
 /// bindings sit on the same object, so they work exactly while the controls are shown. With
 /// <c>touchTakesOver</c> (a scene whose bike starts on the keyboard's axes), pressing any control first
-/// puts the ridden bike in touch mode, so the controls drive it from then on.
+/// puts the ridden bike in touch mode, so the controls drive it from then on. Riding on the keyboard or a
+/// gamepad fades the controls out until the next mouse or touch press (<see cref="ControlsAutoHide"/>).
 /// </summary>
 public static class OnScreenControls
 {
@@ -32,6 +33,7 @@ public static class OnScreenControls
         area.Color = Color.Clear;
         area.Stretch = true;
         root.AddComponent<DesktopBikeBindings>().camera = camera;
+        root.AddComponent<ControlsAutoHide>().area = area;
 
         var set = new OnScreenControlSet
         {
