@@ -31,6 +31,12 @@ internal sealed class ViewCulling
     /// </summary>
     public const float CoarseRoundPerRadius = 100f;
 
+    /// <summary>
+    /// A thing whose bounding sphere subtends less than this (radius over distance) covers under about two pixels
+    /// of a 720-line view at 60°: it is not drawn (a coin 300 m off, a spectator's hand across the level).
+    /// </summary>
+    public const float MinRadiusPerDistance = 0.0015f;
+
     /// <param name="coarsePrimitives">Coarse forms of the round primitives, drawn when they are seen small.</param>
     public bool TryCandidate(MeshRenderer r, IReadOnlyDictionary<PrimitiveShape, Mesh> primitives, out DrawCandidate candidate,
         IReadOnlyDictionary<PrimitiveShape, Mesh>? coarsePrimitives = null)
@@ -65,7 +71,10 @@ internal sealed class ViewCulling
         return (b.Center, b.Radius);
     }
 
-    /// <summary>Appends to <paramref name="visible"/> every candidate the frustum sees, with the mesh its distance from <paramref name="eye"/> calls for.</summary>
+    /// <summary>
+    /// Appends to <paramref name="visible"/> every candidate the frustum sees and that is not too small to see, with
+    /// the mesh its distance from <paramref name="eye"/> calls for.
+    /// </summary>
     public static void Select(List<DrawCandidate> candidates, in Frustum frustum, Vector3 eye, List<VisibleItem> visible)
     {
         for (int i = 0; i < candidates.Count; i++)
@@ -73,6 +82,8 @@ internal sealed class ViewCulling
             var c = candidates[i];
             if (!frustum.Sees(c.Center, c.Radius)) continue;
             float d2 = Vector3.DistanceSquared(c.Center, eye);
+            // Dynamic meshes (skid marks) grow from nothing: their bounds say little about their size on screen.
+            if (!c.Near.Dynamic && c.Radius * c.Radius < MinRadiusPerDistance * MinRadiusPerDistance * d2) continue;
             var mesh = c.Near;
             if (c.Far != null && c.DetailDistance > 0f && MathF.Sqrt(d2) - c.Radius > c.DetailDistance) mesh = c.Far;
             if (mesh.Indices.Length < 3) continue;

@@ -89,7 +89,8 @@ public sealed class LevelCellsTests
     // A capsule's bounds reach its tips: 0.2 m across is 0.2 m of radius, so 20 m.
     [InlineData(PrimitiveShape.Capsule, 0.2f, 19.8f, false)]
     [InlineData(PrimitiveShape.Capsule, 0.2f, 20.2f, true)]
-    [InlineData(PrimitiveShape.Cube, 0.3f, 400f, false)]
+    // Flat-sided shapes have no coarse form (a 0.3 m cube is still drawn at 150 m).
+    [InlineData(PrimitiveShape.Cube, 0.3f, 150f, false)]
     public void Round_primitives_seen_small_are_submitted_coarse(PrimitiveShape shape, float size, float surfaceDistance, bool coarse)
     {
         using var host = new HeadlessHost(installGame: false);
@@ -109,5 +110,23 @@ public sealed class LevelCellsTests
         var item = Assert.Single(Submitted([r], eye, Vector3.UnitZ, fine, rough)).Item;
         Assert.Same(coarse ? rough[shape] : fine[shape], item.Mesh);
         if (coarse) Assert.True(item.Mesh.TriangleCount * 3 < fine[shape].TriangleCount);
+    }
+
+    [Theory]
+    // Under about two pixels across (a radius under 0.0015 of the distance) a thing is not drawn at all: a ball
+    // 0.3 m across goes at 100 m, one 2 m across at 667 m.
+    [InlineData(0.3f, 99f, true)]
+    [InlineData(0.3f, 101f, false)]
+    [InlineData(2f, 650f, true)]
+    [InlineData(2f, 690f, false)]
+    public void Things_too_small_to_see_are_not_submitted(float size, float distance, bool submitted)
+    {
+        using var host = new HeadlessHost(installGame: false);
+        var o = host.Engine.CreateObject("Speck");
+        o.Transform.LocalScale = new Vector3(size);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Sphere;
+        var fine = new Dictionary<PrimitiveShape, Mesh> { [PrimitiveShape.Sphere] = PrimitiveMeshes.Create(PrimitiveShape.Sphere)! };
+        Assert.Equal(submitted ? 1 : 0, Submitted([r], new Vector3(0f, 0f, -distance), Vector3.UnitZ, fine).Count);
     }
 }

@@ -70,13 +70,19 @@ public sealed class TriggerAndCollisionTests
         var onBody = f.Box(new Vector3(0f, 0.5f, 0f), name: "resting").Object.AddComponent<StayCounter>();
         f.Seconds(1f);
         int before = onVolume.Stays;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        f.Steps(200);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Assert.Equal(200, onVolume.Stays - before);
+        // A window of 200 steps, tried up to three times: the first use of a code path on this thread (tiering,
+        // type loading while other tests run) can allocate once; a hand-out that makes garbage does so every step.
+        var windows = new List<long>();
+        for (int k = 0; k < 3 && (windows.Count == 0 || windows[^1] != 0); k++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            f.Steps(200);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+        Assert.Equal(200 * windows.Count, onVolume.Stays - before);
         Assert.Equal(onVolume.Stays, second.Stays);
         Assert.Equal(onVolume.Stays, onBody.Stays);
-        Assert.Equal(0, bytes);
+        Assert.True(windows[^1] == 0, $"bytes allocated per window of 200 steps: {string.Join(", ", windows)}");
     }
 
     [Fact]
