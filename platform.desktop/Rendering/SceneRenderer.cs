@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace SkyRamp.Platform.Desktop;
 
@@ -17,7 +16,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Sorting by a comparer object makes a delegate on every sort; these are made once.
     private readonly Comparison<VisibleItem> _nearFirst = new NearFirst().Compare;
     private readonly Comparison<VisibleItem> _farFirst = new FarFirst().Compare;
-    private readonly Material _material;
     private readonly GpuMeshCache _meshes = new();
     private int _releasesSeen;
     private readonly TextureCache _textures;
@@ -36,8 +34,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
         {
             if (PrimitiveMeshes.Create(shape) is { } m) _primitives[shape] = m;
@@ -180,7 +176,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ViewCulling.Select(_candidates, frustum, pos, _visible);
         foreach (var v in _visible) (_candidates[v.Index].Color.A < 0.999f ? _transparent : _opaque).Add(v);
         _opaque.Sort(_nearFirst);
+        BeginLitDraws();
         foreach (var item in _opaque) DrawItemNow(item, frame);
+        EndLitDraws();
         if (look != null)
         {
             var skyGpu = _meshes.Get(_sky.MeshFor(look, -sunDir), frame);
@@ -190,7 +188,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // Far to near, so nearer glass blends over what is behind it.
             _transparent.Sort(_farFirst);
+            BeginLitDraws();
             foreach (var item in _transparent) DrawItemNow(item, frame);
+            EndLitDraws();
         }
         _particles.Draw(_gather.Emitters, frustum, right, up);
         if (_particles.LastQuads > 0) LastDrawCalls++;
@@ -203,24 +203,84 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
+    // Raylib's mesh drawing switches the shader on and off and binds and unbinds the texture around every draw;
+    // under llvmpipe each switch re-validates the pipeline, which cost more than the triangles of a small part.
+    // So a run of lit draws binds the shader once, a texture only when it changes, and sets per draw only the
+    // matrices and the colour.
+    private Matrix4x4 _view, _projection;
+    private uint _boundTexture;
+    private Color _boundColor;
+    private bool _colorSet;
+
+    private void BeginLitDraws()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var shader = _shader.Shader;
+        Rlgl.EnableShader(shader.Id);
+        _view = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
+        int sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (sampler >= 0)
+        {
+            int slot = 0;
+            Rlgl.SetUniform(sampler, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        _boundTexture = uint.MaxValue;
+        _colorSet = false;
+    }
+
+    private static void EndLitDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
     private void DrawItemNow(in VisibleItem item, long frame)
     {
         var gpu = _meshes.Get(item.Mesh, frame);
         if (gpu == null) return;
         var c = _candidates[item.Index];
-        var model = WorldToGl.ModelMatrix(c.World);
+        var shader = _shader.Shader;
         _shader.SetLit(c.Lit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.Color.ToRl();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = c.Texture != null ? _textures.Get(c.Texture, frame) : DefaultTexture;
+        if (!_colorSet || c.Color != _boundColor)
+        {
+            int loc = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+            if (loc >= 0)
+            {
+                var v = new Vector4(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+                Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+            }
+            _boundColor = c.Color;
+            _colorSet = true;
+        }
+        uint texture = c.Texture != null ? _textures.Get(c.Texture, frame).Id : Rlgl.GetTextureIdDefault();
+        if (texture != _boundTexture)
+        {
+            Rlgl.EnableTexture(texture);
+            _boundTexture = texture;
+        }
+        var model = WorldToGl.ModelMatrix(c.World);
+        SetMatrix(shader, ShaderLocationIndex.MatrixModel, model);
+        SetMatrix(shader, ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        SetMatrix(shader, ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _view), _projection));
         foreach (var part in gpu.Parts)
         {
-            Raylib.DrawMesh(part, _material, model);
+            if (!Rlgl.EnableVertexArray(part.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
             LastDrawCalls++;
             LastTriangles += part.TriangleCount;
         }
     }
 
-    private static RlTexture DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    private static void SetMatrix(Shader shader, ShaderLocationIndex which, Matrix4x4 m)
+    {
+        int loc = shader.Locs[(int)which];
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, m);
+    }
+
 
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
 
@@ -239,8 +299,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
         _shader.Dispose();
-        Raylib.MemFree(_material.Maps);
     }
 }
