@@ -20,6 +20,9 @@ public sealed class FullScreen_IntersController : Component
     /// <summary>The raw-image widget that shows the picture (optional).</summary>
     public ImageWidget? rawImage;
 
+    /// <summary>What fills the picture's place while it shows nothing (optional).</summary>
+    public Panel? emptyBox;
+
     public const string NotFoundLine = "icon not find";
     public const int StartSize = 250;
 
@@ -129,6 +132,7 @@ public sealed class FullScreen_IntersController : Component
     {
         tex = picture;
         if (rawImage == null) return;
+        if (emptyBox != null) emptyBox.Enabled = false;
         rawImage.Texture = picture;
         rawImage.Enabled = true;
     }

@@ -12,8 +12,9 @@ namespace SkyRamp.PromoProbe;
 /// The game in a real window riding level 1, with promotion on as a complete online read leaves it and one
 /// full-screen picture in the image cache. Two and a half seconds into the level no network has an interstitial, so
 /// the dispatcher shows the full-screen promotion over the level; the last frame is saved.
-/// Usage: SkyRamp.PromoProbe window DATA_DIR PICTURE SHOT [FRAMES]
-/// Prints "promotion requested" and "promotion open"; exits 0 when the screenshot was saved, 3 without a display.
+/// Usage: SkyRamp.PromoProbe window DATA_DIR PICTURE SHOT [FRAMES] [--uncapped] [--no-promotion]
+/// Prints "promotion requested" and "promotion open", and at the end the median frame time from three seconds into
+/// the level on ("frame ms p50 N", uncapped for measuring); exits 0 when the screenshot was saved, 3 without a display.
 /// </summary>
 internal static class WindowShot
 {
@@ -27,7 +28,9 @@ internal static class WindowShot
             return 2;
         }
         var (dataDir, picture, shot) = (args[0], args[1], args[2]);
-        long frames = args.Length > 3 ? long.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 300;
+        long frames = args.Length > 3 && long.TryParse(args[3], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 300;
+        bool uncapped = args.Contains("--uncapped");
+        bool promotion = !args.Contains("--no-promotion");
 
         using var log = new Log();
         var input = new RaylibInput();
@@ -46,13 +49,14 @@ internal static class WindowShot
         AdLayerTemplates.AdsCaller.Instantiate(engine);
         var cue = engine.CreateObject("PromotionCue");
         cue.KeepAcrossLoads();
-        cue.AddComponent<PromotionCue>();
+        var timing = cue.AddComponent<PromotionCue>();
+        timing.Show = promotion;
 
         DesktopWindow window;
         var prepared = FramePreparation.Start();
         try
         {
-            window = DesktopWindow.Open(new WindowOptions { Width = 1280, Height = 720 });
+            window = DesktopWindow.Open(new WindowOptions { Width = 1280, Height = 720, TargetFps = uncapped ? 0 : 60 });
         }
         catch (DisplayUnavailableException e)
         {
@@ -66,6 +70,7 @@ internal static class WindowShot
             var loop = new DesktopLoop(engine, window, input, drawer);
             engine.Scenes.LoadScene(SceneNames.GamePlay);
             loop.Run(frames, shot);
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame ms p50 {timing.MedianMs():0.00} over {timing.Count} frames"));
             return drawer.ScreenshotSaved(shot) ? 0 : 4;
         }
     }
@@ -73,11 +78,24 @@ internal static class WindowShot
     /// <summary>Asks for the level-complete interstitial once the level has run a while, and says when the overlay is up.</summary>
     private sealed class PromotionCue : Component
     {
+        private readonly List<float> _frames = new();
         private bool _asked, _open;
+
+        public bool Show { get; set; } = true;
+        public int Count => _frames.Count;
+
+        public double MedianMs()
+        {
+            if (_frames.Count == 0) return 0;
+            var sorted = _frames.Order().ToList();
+            return sorted[sorted.Count / 2] * 1000.0;
+        }
 
         protected override void OnFrameStep()
         {
-            if (!_asked && Scenes.ActiveScene?.Name == SceneNames.GamePlay && Time.TimeSinceLevelLoad > 2.5f && MainAdsManagerController.instance is { } ads)
+            bool inLevel = Scenes.ActiveScene?.Name == SceneNames.GamePlay;
+            if (inLevel && Time.TimeSinceLevelLoad > 3f) _frames.Add(Time.UnscaledDeltaTime);
+            if (Show && !_asked && inLevel && Time.TimeSinceLevelLoad > 2.5f && MainAdsManagerController.instance is { } ads)
             {
                 _asked = true;
                 // No order configured: the walk finds no network and falls back on the promotion.

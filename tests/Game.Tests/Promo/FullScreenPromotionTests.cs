@@ -84,6 +84,8 @@ public sealed class FullScreenPromotionTests
             Assert.Equal(expected, rig.Controller!.temp_addpackage);
             if (expected.Length > 0) Assert.True(OverlayRig.SamePicture(rig.Shown, pictures[0]));
             else Assert.Null(rig.Shown);
+            // The picture's place is dimmed like the rest while it shows nothing.
+            Assert.Equal(expected.Length == 0, rig.Part("DimBox").GetComponent<Panel>()!.IsActiveAndEnabled);
             rig.Controller.on_CloseButton();
             rig.Host.Step(2);
             Assert.False(rig.IsOpen);
@@ -163,6 +165,7 @@ public sealed class FullScreenPromotionTests
         Assert.Equal(1, rig.Count("icon not find"));
         Assert.False(rig.Part("Image").ActiveInHierarchy);
         Assert.Null(rig.Shown);
+        Assert.True(rig.Part("DimBox").GetComponent<Panel>()!.IsActiveAndEnabled);
         Assert.Empty(Directory.GetFiles(rig.Data, "*.png"));
         Assert.Empty(Directory.GetFiles(rig.Data, "*.tmp"));
         if (fault == "bad package id") Assert.Empty(rig.Server.Requests);
