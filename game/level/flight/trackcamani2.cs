@@ -84,6 +84,15 @@ public class trackcamani2 : Component
             return;
         }
 
+        // Home at waypoint 0 with nowhere further back: a skip on the last leg home aims here, and would otherwise
+        // wait at it for good with the controls never shown.
+        if (reverse && i == 0)
+        {
+            Log.Info("end++");
+            aniend();
+            return;
+        }
+
         int last = targets.Length - 1;
         if (i == last)
         {

@@ -127,6 +127,27 @@ public sealed class OpeningFlightTests
         Assert.Equal([1, 2, 3, 2, 1, 0], visits);
     }
 
+    [Theory]
+    [InlineData(1.0 / 60.0, 1f)]
+    [InlineData(1.0 / 45.0, 0.5f)]
+    public void Skip_on_the_last_leg_home_still_ends_the_flight_and_starts_play(double frame, float timeScale)
+    {
+        using var game = new GamePlayHost();
+        game.Host.FrameSeconds = frame;
+        game.Engine.Clock.TimeScale = timeScale;
+        var flight = Flight(game, 4, out var visits);
+        Assert.True(game.Host.RunUntil(() => flight.reverse && flight.i == 1, 30));
+        InstPrefabs.complete = true;
+        game.Click("SkipButton");
+
+        Assert.True(game.Host.RunUntil(() => !flight.Object.ActiveSelf, 5));
+        Assert.Equal(0, visits[^1]);
+        Assert.Equal(1, game.Host.Log.Lines.Count(l => l.Text == "end++"));
+        Assert.True(game.Manager.bikeui1!.Enabled);
+        Assert.True(game.Manager.Bike_camera!.ActiveSelf);
+        Assert.False(game.IsShown("SkipButton"));
+    }
+
     [Fact]
     public void Without_two_waypoints_the_flight_waits_and_does_nothing()
     {
