@@ -84,7 +84,8 @@ public sealed class StartScene : ISceneDefinition
 
     private static SceneObject Loader(Engine engine, SceneObject canvas)
     {
-        var o = MenuLook.Panel(engine, canvas, "AddLoder", MenuLook.PanelColor, anchorX: 0.5f, anchorY: 1f, y: -54f, w: 300f, h: 44f, blocks: false);
+        // Above the bottom banner (50 reference pixels high), not under it.
+        var o = MenuLook.Panel(engine, canvas, "AddLoder", MenuLook.PanelColor, anchorX: 0.5f, anchorY: 1f, y: -86f, w: 300f, h: 44f, blocks: false);
         MenuLook.Label(engine, o, "AddLoderText", "LOADING", MenuLook.SmallSize, 0.5f, 0.5f, 0f, 0f, 280f, 40f);
         o.SetActive(false);
         return o;

@@ -113,6 +113,26 @@ public sealed class StartSceneTests
         Assert.Equal(stored, host.Settings.GetInt("GDPRConsentAd"));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 800)]
+    public void The_splash_loading_box_stands_clear_of_the_bottom_banner(int w, int h)
+    {
+        using var host = Launch(consent: 1);
+        host.Engine.Screen.Width = w;
+        host.Engine.Screen.Height = h;
+        host.Step(2);
+        var loader = host.FindObject("AddLoder");
+        Assert.True(loader.ActiveInHierarchy);
+        var box = loader.GetComponent<Widget>()!.ScreenRectFor(w, h);
+        // The bottom-centre banner of the ad networks: 320 x 50 reference pixels.
+        float scale = Canvas.ScaleFor(w, h);
+        var banner = new ScreenRect(w / 2f - 160f * scale, h - 50f * scale, 320f * scale, 50f * scale);
+        Assert.True(box.Y + box.H <= banner.Y, $"the loading box {box} reaches under the banner {banner}");
+        Assert.True(box.Y + box.H > h - 160f * scale, $"the loading box {box} has left the bottom of the screen");
+    }
+
     [Fact]
     public void Re_entering_the_start_scene_goes_to_build_position_1_at_once_without_splash_or_consent()
     {
