@@ -11,6 +11,8 @@ public static class MenuLook
 {
     public static readonly Color Backdrop = new(0.05f, 0.08f, 0.14f);
     public static readonly Color PanelColor = new(0.06f, 0.07f, 0.1f, 0.74f);
+    /// <summary>A dialog's card over a live screen: the panel colour, opaque.</summary>
+    public static readonly Color CardColor = new(0.06f, 0.07f, 0.1f, 1f);
     // Type colours and the accent are the interface's one palette, shared with the level's controls.
     public static readonly Color Text = UiStyle.Text;
     public static readonly Color TextDim = UiStyle.TextDim;

@@ -26,7 +26,8 @@ internal sealed partial class MenuBuilder
         profile.nameset1 = name1;
 
         var panel = MenuLook.Panel(engine, canvas, "avatar12", new Color(0.02f, 0.03f, 0.05f, 0.85f), stretch: true);
-        var card = MenuLook.Panel(engine, panel, "ProfileEditCard", MenuLook.PanelColor, w: 720f, h: 420f);
+        // Opaque: the menu's title and buttons lie right behind it.
+        var card = MenuLook.Panel(engine, panel, "ProfileEditCard", MenuLook.CardColor, w: 720f, h: 420f);
         MenuLook.Label(engine, card, "ProfileTitle", "YOUR PROFILE", MenuLook.TitleSize, 0.5f, 0f, 0f, 50f, 600f, 60f);
         for (int i = 0; i < AvatarIcons.Length; i++)
         {
@@ -34,7 +35,7 @@ internal sealed partial class MenuBuilder
             var b = MenuLook.Button(engine, card, "IconButton" + i, "", MenuIcon.None, 0.5f, 0f, (i - 2.5f) * 96f, 140f, 80f, 80f, () => profile.iconon(index));
             Icon(b.Object, "IconButtonPicture" + i, i, 56f);
         }
-        MenuLook.Label(engine, card, "NameLabel", "NAME", MenuLook.SmallSize, 0.5f, 0f, -250f, 230f, 120f, 30f, TextAlign.Left, MenuLook.TextDim);
+        MenuLook.Label(engine, card, "NameLabel", "NAME", MenuLook.SmallSize, 0.5f, 0f, -220f, 225f, 120f, 30f, TextAlign.Left, MenuLook.TextDim);
         var entry = engine.CreateObject("Username_field", card).AddComponent<TextEntryBox>();
         entry.Place(0.5f, 0f, 0f, 270f, 560f, 56f);
         entry.MaxLength = 16;

@@ -120,6 +120,31 @@ public sealed class GarageTests
         Assert.Equal(4, m.Settings.GetInt("Vchl_number"));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_profile_card_hides_the_menu_behind_it_and_its_name_label_lines_up_with_the_entry_box(int w, int h)
+    {
+        using var m = new MenuHost();
+        m.Host.Engine.Screen.Width = w;
+        m.Host.Engine.Screen.Height = h;
+        m.Tap("ProfileCard");
+        var card = m.Object("ProfileEditCard").GetComponent<Panel>()!;
+        var cardRect = card.ScreenRectFor(w, h);
+        // The menu's title and Play button lie behind the card: it must not let them through.
+        foreach (var behind in new[] { "PlayButton" })
+        {
+            var r = Rect(m, behind, w, h);
+            Assert.True(r.X < cardRect.X + cardRect.W && cardRect.X < r.X + r.W && r.Y < cardRect.Y + cardRect.H && cardRect.Y < r.Y + r.H,
+                $"{behind} is not behind the card");
+        }
+        Assert.Equal(1f, card.Color.A);
+        var label = Rect(m, "NameLabel", w, h);
+        var field = Rect(m, "Username_field", w, h);
+        Assert.InRange(label.X - field.X, -0.5f, 0.5f);
+        Assert.True(label.Y + label.H <= field.Y + 0.5f, "the name label runs into its entry box");
+    }
+
     [Fact]
     public void The_profile_keeps_the_typed_name_and_the_chosen_icon_and_shows_them_in_both_places()
     {
