@@ -17,10 +17,11 @@ public sealed class PlacementHookTests
 {
     private sealed class Game : IDisposable
     {
-        public Game(string scene, bool ads = true, double frameSeconds = 1.0 / 60.0, Action<SettingsStore>? keys = null)
+        public Game(string scene, bool ads = true, double frameSeconds = 1.0 / 60.0, Action<SettingsStore>? keys = null, bool android = true)
         {
             Host = new HeadlessHost(beforeStart: e =>
             {
+                e.Services.Add<IDevicePlatform>(new DevicePlatform(android));
                 var table = e.Services.Require<AdFillTable>();
                 table.Default = AdFill.Always(AdLayerRig.Latency);
                 keys?.Invoke(e.Settings);
@@ -268,6 +269,17 @@ public sealed class PlacementHookTests
         Escape();
         Assert.False(game.Object(panel).ActiveInHierarchy, "the next key did not reach the screen below");
         Assert.False(game.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_start_up_hooks_first_start_shows_the_banner_only_on_the_handset(bool android, bool banner)
+    {
+        using var game = new Game(SceneNames.Start, android: android);
+        Assert.False(Mainplayprefab.onetime);
+        Assert.Equal(banner, FB_BannerEventHandler.instance!.is_baner_on);
+        Assert.Equal(banner, game.Core.Created.Any(u => u.Format == AdFormat.Banner && u.IsShowing));
     }
 
     public static TheoryData<string> Placements => new() { "PausePanel", "WinPanel", "FailPanel", "Exit_panel", "Level_panel" };
