@@ -1,4 +1,5 @@
 using SkyRamp.Game.Level;
+using SkyRamp.Game.Shell;
 using SkyRamp.Game.Vehicle;
 using SkyRamp.Platform;
 
@@ -17,6 +18,7 @@ public static class GamePlayInterface
     private static readonly Color Gold = new(1f, 0.85f, 0.2f);
     // The balance sits just below the gauge cluster in the top left corner, never under it.
     private const float CoinsTop = 16f + Dashboard.PanelHeight + 8f;
+    private const float CoinIconSize = 36f;
 
     public static SceneObject Build(Engine engine, Gamplay_Manger manager)
     {
@@ -27,7 +29,12 @@ public static class GamePlayInterface
         focus.CoverOnly = true;
 
         // Drawn in this order, so the covers come last and sit on top.
-        manager.Coins2 = Text(engine, root, "CoinsBalance", "0", 40f, Gold, TextAlign.Left, 0f, 0f, 28f, CoinsTop, 320f, 56f, 0f, 0f);
+        manager.Coins2 = Text(engine, root, "CoinsBalance", "0", 40f, Gold, TextAlign.Left, 0f, 0f, 28f + CoinIconSize + 8f, CoinsTop, 320f, 56f, 0f, 0f);
+        // A bare number at the screen's edge reads as a stray digit: the coin beside it says what it counts.
+        var coin = engine.CreateObject("CoinsBalanceIcon", manager.Coins2.Object).AddComponent<ImageWidget>();
+        coin.Texture = MenuIcons.Get(MenuIcon.Coin);
+        coin.Tint = Gold;
+        coin.Place(0f, 0.5f, -8f, 0f, CoinIconSize, CoinIconSize, 1f, 0.5f);
 
         // The on-screen controls go into this container; their animator starts when play starts.
         var controls = FullScreen(engine, root, "ControlPanel", Color.Clear, blocksPointer: false);

@@ -81,6 +81,29 @@ public sealed class GamePlaySceneTests
         Assert.False(overlap, $"coins {coins} under the dashboard {dash}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_coin_balance_has_its_coin_beside_the_number_on_screen_and_clear_of_the_dashboard(int w, int h)
+    {
+        using var game = new GamePlayHost();
+        game.StartPlay();
+        var icon = game.Object("CoinsBalanceIcon");
+        Assert.True(icon.ActiveInHierarchy);
+        var coin = icon.GetComponent<ImageWidget>()!;
+        Assert.NotNull(coin.Texture);
+        var r = coin.ScreenRectFor(w, h);
+        var number = game.Object("CoinsBalance").GetComponent<TextWidget>()!.ScreenRectFor(w, h);
+        var dash = game.Object("Dashboard").GetComponent<Widget>()!.ScreenRectFor(w, h);
+        Assert.True(r.X >= 0f && r.X + r.W <= number.X, $"coin {r} not left of the number {number}");
+        Assert.InRange(r.Center.Y, number.Y, number.Y + number.H);
+        Assert.True(r.Y >= dash.Y + dash.H, $"coin {r} under the dashboard {dash}");
+        // The coin goes with the balance.
+        game.Object("CoinsBalance").SetActive(false);
+        Assert.False(icon.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_tap_on_the_pause_button_in_the_top_corner_pauses()
     {
