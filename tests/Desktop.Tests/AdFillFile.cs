@@ -3,6 +3,13 @@ namespace SkyRamp.Desktop.Tests;
 /// <summary>The ad stand-ins' fill file a window test puts in its data folder before the game starts.</summary>
 public static class AdFillFile
 {
+    /// <summary>
+    /// The game's environment for a run whose ads must not depend on what listens on this machine: offline, the ads
+    /// start from the packaged copy at once, and no configuration server (a developer's live one, say) turns the
+    /// promotion on.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Offline = new Dictionary<string, string> { ["SKYRAMP_OFFLINE"] = "1" };
+
     /// <summary>No network fills a full-screen ad: a test of the menus and the level clicks them undisturbed.</summary>
     public static void NoFullScreenAds(string dataDir)
     {

@@ -59,7 +59,7 @@ public sealed class AdWindowTests(XDisplay display)
         using var data = new TempDataFolder();
         AdFillFile.Always(data.Path);
         int shots = 0;
-        using var app = new AppProcess(["--level", "1", "--autopilot", "--with-ads", "--data-dir", data.Path], display.Name);
+        using var app = new AppProcess(["--level", "1", "--autopilot", "--with-ads", "--data-dir", data.Path], display.Name, AdFillFile.Offline);
         app.WaitForLine("Window open", 30);
         var x = new X11(display.Name);
         ulong window = x.FindWindow("SkyRamp");

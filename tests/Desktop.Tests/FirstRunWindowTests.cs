@@ -18,9 +18,9 @@ public sealed class FirstRunWindowTests(XDisplay display)
         using (var menuHost = new HeadlessHost(SceneNames.MainMenu_Qv))
             practice = menuHost.FindObject("PracticeButton").GetComponent<Widget>()!.ScreenRectFor(1280, 720);
         using var data = new TempDataFolder();
-        // The menus and the ride are what is clicked here: no interstitial covers them (the ad tests click those).
+        // The menus and the ride are what is clicked here: no interstitial or promotion covers them (the ad tests click those).
         AdFillFile.NoFullScreenAds(data.Path);
-        using var app = new AppProcess(["--data-dir", data.Path], display.Name);
+        using var app = new AppProcess(["--data-dir", data.Path], display.Name, AdFillFile.Offline);
         app.WaitForLine("Window open", 30);
         var x = new X11(display.Name);
         ulong window = x.FindWindow("SkyRamp");

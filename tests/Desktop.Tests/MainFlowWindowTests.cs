@@ -23,9 +23,9 @@ public sealed class MainFlowWindowTests(XDisplay display)
         var start = Buttons(SceneNames.Start, "AgreeButton");
         var menuButtons = Buttons(SceneNames.MainMenu_Qv, "PlayButton", "ModeLevelsButton", "LevelButton1", "BikeRightButton", "BikeLeftButton", "Selectbtnvchl");
         using var data = new TempDataFolder();
-        // The menus and the ride are what is clicked here: no interstitial covers them (the ad tests click those).
+        // The menus and the ride are what is clicked here: no interstitial or promotion covers them (the ad tests click those).
         AdFillFile.NoFullScreenAds(data.Path);
-        using var app = new AppProcess(["--data-dir", data.Path], display.Name);
+        using var app = new AppProcess(["--data-dir", data.Path], display.Name, AdFillFile.Offline);
         app.WaitForLine("Window open", 30);
         var x = new X11(display.Name);
         ulong window = x.FindWindow("SkyRamp");
