@@ -514,8 +514,11 @@ public sealed class Animator : Component
                 n1 = MathF.Min(n1, 1f);
                 if (n1 <= n0) return;
             }
-            foreach (var ev in clip.Events)
+            // An index loop: a foreach over the read-only list would box an enumerator every frame.
+            var events = clip.Events;
+            for (int i = 0; i < events.Count; i++)
             {
+                var ev = events[i];
                 float e = ev.Time / clip.Length;
                 // Count the crossings of e + k for whole k in (n0, n1].
                 int k0 = (int)MathF.Floor(n0 - e), k1 = (int)MathF.Floor(n1 - e);

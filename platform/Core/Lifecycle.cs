@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace SkyRamp.Platform;
@@ -105,14 +106,40 @@ internal sealed class Lifecycle
     {
         if (!o.ActiveInHierarchy) return;
         o.EverActive = true;
-        foreach (var c in o.Components.ToArray()) Create(c);
-        foreach (var ch in o.Children.ToArray()) DeliverCreated(ch);
+        var components = Rent(o.Components, out int n);
+        for (int i = 0; i < n; i++) Create(components[i]);
+        Return(components, n);
+        var children = Rent(o.Children, out int m);
+        for (int i = 0; i < m; i++) DeliverCreated(children[i]);
+        Return(children, m);
     }
 
     private void DeliverActivation(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray()) RefreshActivation(c);
-        foreach (var ch in o.Children.ToArray()) DeliverActivation(ch);
+        var components = Rent(o.Components, out int n);
+        for (int i = 0; i < n; i++) RefreshActivation(components[i]);
+        Return(components, n);
+        var children = Rent(o.Children, out int m);
+        for (int i = 0; i < m; i++) DeliverActivation(children[i]);
+        Return(children, m);
+    }
+
+    // The walks copy each list first, since a callback may add or remove components and children; the copies are
+    // pooled, because objects are switched on and off all through play (a blinking lamp, a pickup, an effect).
+    private static T[] Rent<T>(IReadOnlyList<T> list, out int count) where T : class
+    {
+        count = list.Count;
+        if (count == 0) return [];
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Return<T>(T[] copy, int count) where T : class
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     internal void HierarchyActivationChanged(SceneObject o)
@@ -139,10 +166,14 @@ internal sealed class Lifecycle
 
     private void Deactivate(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray()) RefreshActivation(c);
+        var components = Rent(o.Components, out int n);
+        for (int i = 0; i < n; i++) RefreshActivation(components[i]);
+        Return(components, n);
         // Routines end with their object's deactivation; named delayed calls do not.
         _engine.Routines.StopAllOf(o);
-        foreach (var ch in o.Children.ToArray()) Deactivate(ch);
+        var children = Rent(o.Children, out int m);
+        for (int i = 0; i < m; i++) Deactivate(children[i]);
+        Return(children, m);
     }
 
     internal void RefreshActivation(Component c)

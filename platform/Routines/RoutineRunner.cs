@@ -40,6 +40,15 @@ public sealed class RoutineRunner
 
     internal void StopAllOf(SceneObject obj)
     {
+        // Most objects switched off run no routine: look first, so switching them makes no garbage.
+        bool any = false;
+        for (int i = 0; i < _routines.Count && !any; i++) any = _routines[i].Owner.Object == obj;
+        if (any) StopEach(obj);
+    }
+
+    // Apart, because a lambda that captures a parameter makes its closure as the method is entered.
+    private void StopEach(SceneObject obj)
+    {
         foreach (var r in _routines.Where(r => r.Owner.Object == obj).ToList()) Stop(r);
     }
 
