@@ -45,6 +45,8 @@ public sealed class BikeStandScene : ISceneDefinition
 
         var show = engine.CreateObject("BikeStand").AddComponent<BikeStand>();
         show.Show(Math.Clamp(ProgressKeys.VchlNumber.Read(engine.Settings), 0, BikeLooks.Count - 1));
+        // Escape leads back to the menu; no button, so the stand's pictures show the bike alone.
+        show.Object.AddComponent<LeaveRide>();
     }
 }
 

@@ -93,12 +93,14 @@ public sealed class TestRideScene : ISceneDefinition
         // No level manager here, so the bike is handed the view whose field of view nitro widens.
         bike.bikecam = camera;
         // The chase camera drives the view, with the dashboard and the on-screen controls; pressing one hands the bike to them.
-        DashboardRig.Install(engine, cameraObject, touchTakesOver: true);
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        DashboardRig.Install(engine, cameraObject, canvas, touchTakesOver: true);
 
         var spots = engine.CreateObject("TestRideSpots").AddComponent<TestRideSpots>();
         spots.bike = bike;
         if (ground != null) spots.places.AddRange(ground.Spots);
-        spots.Object.AddComponent<LeaveRide>();
+        LeaveRide.AddButton(engine, canvas, spots.Object.AddComponent<LeaveRide>());
         spots.Object.AddComponent<AirTimeReadout>().bike = bike;
     }
 

@@ -46,6 +46,30 @@ public sealed class FirstRunTests
         Assert.False(host.FindObject("Loading_panel").ActiveInHierarchy, "the menu stayed under its loading cover");
     }
 
+    [Theory]
+    [InlineData("test-ride", true, 1.0 / 60.0)]
+    [InlineData("test-ride", true, 1.0 / 30.0)]
+    [InlineData("test-ride", false, 1.0 / 60.0)]
+    [InlineData("bike-stand", false, 1.0 / 60.0)]
+    public void Every_practice_scene_has_a_way_back_to_the_menu(string scene, bool byPointer, double frameSeconds)
+    {
+        using var host = new HeadlessHost(scene) { FrameSeconds = frameSeconds };
+        host.RunFor(0.5);
+        if (byPointer)
+        {
+            // A mouse player's way: a press and release on the Menu button, where it is drawn.
+            var r = host.FindObject("LeaveRideButton").GetComponent<Button>()!.ScreenRectFor(host.Engine.Screen.Width, host.Engine.Screen.Height);
+            Assert.True(r.X + r.W <= host.Engine.Screen.Width && r.Y >= 0f, "the Menu button lies off the screen");
+            var centre = new System.Numerics.Vector2(r.X + r.W / 2f, r.Y + r.H / 2f);
+            host.Input.SetPointer(centre, true);
+            host.Step();
+            host.Input.SetPointer(centre, false);
+            host.Step();
+        }
+        else Tap(host, Key.Escape);
+        Assert.True(Reaches(host, "MainMenu_Qv"), $"{scene} did not lead back to the menu");
+    }
+
     [Fact]
     public void Home_from_the_level_scene_lands_on_a_menu_that_plays_not_on_a_cover()
     {
