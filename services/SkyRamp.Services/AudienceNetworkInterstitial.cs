@@ -99,7 +99,7 @@ public sealed class AudienceNetworkInterstitial : IAudienceNetworkInterstitial
     {
         var root = engine.CreateObject(CreativeName);
         root.KeepAcrossLoads();
-        root.AddComponent<Canvas>().SortOrder = 1000;
+        root.AddComponent<Canvas>().SortOrder = TestCreative.FullScreenSortOrder;
         var backdrop = root.AddComponent<Panel>();
         backdrop.Stretch = true;
         backdrop.Color = new Color(0.08f, 0.1f, 0.16f, 0.97f);

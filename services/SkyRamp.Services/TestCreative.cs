@@ -11,6 +11,8 @@ public static class TestCreative
 {
     public const string ObjectName = "TestAdCreative";
     public const int SortOrder = 1000;
+    /// <summary>Full-screen creatives lie above banners and rectangles, even one shown after them.</summary>
+    public const int FullScreenSortOrder = SortOrder + 1;
 
     public static string FormatName(AdFormat format) => format switch
     {
@@ -46,7 +48,7 @@ public static class TestCreative
     /// <summary>An interstitial with a close button, or a rewarded ad with its countdown and a skip button that becomes close.</summary>
     internal static SceneObject FullScreen(Engine engine, TestAdUnit unit)
     {
-        var root = Root(engine, unit);
+        var root = Root(engine, unit, FullScreenSortOrder);
         var backdrop = root.AddComponent<Panel>();
         backdrop.Stretch = true;
         backdrop.Color = new Color(0.08f, 0.1f, 0.16f, 0.97f);
@@ -80,11 +82,11 @@ public static class TestCreative
         return root;
     }
 
-    private static SceneObject Root(Engine engine, TestAdUnit unit)
+    private static SceneObject Root(Engine engine, TestAdUnit unit, int order = SortOrder)
     {
         var root = engine.CreateObject(ObjectName);
         root.KeepAcrossLoads();
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        root.AddComponent<Canvas>().SortOrder = order;
         root.AddComponent<CreativeTag>().Unit = unit;
         return root;
     }

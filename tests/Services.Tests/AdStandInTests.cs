@@ -93,7 +93,7 @@ public sealed class AdStandInTests : IDisposable
         Frames(3);
         ad.Show();
         var creative = ad.Creative!;
-        Assert.Equal(TestCreative.SortOrder, creative.GetComponent<Canvas>()!.SortOrder);
+        Assert.Equal(TestCreative.FullScreenSortOrder, creative.GetComponent<Canvas>()!.SortOrder);
         var texts = creative.GetComponentsInChildren<TextWidget>().Select(t => t.Text).ToList();
         Assert.Contains("AdMob test interstitial\nca-app-pub-1/2", texts);
         Assert.Contains("X", texts);
@@ -101,6 +101,22 @@ public sealed class AdStandInTests : IDisposable
         Frames(2);
         Assert.False(ad.IsShowing);
         Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void A_rectangle_shown_after_an_interstitial_draws_under_it()
+    {
+        // The pause panel asks for both at once; the rectangle's load may finish after the interstitial is up.
+        var admob = new AdMobSdk(_core);
+        var inter = (TestAdUnit)admob.Create(AdFormat.Interstitial, "ca-app-pub-1/2");
+        var rect = (TestAdUnit)admob.Create(AdFormat.Rectangle, "ca-app-pub-1/3");
+        inter.Load();
+        rect.Load();
+        Frames(3);
+        inter.Show();
+        rect.Show(AdPosition.BottomLeft, 300);
+        int over = inter.Creative!.GetComponent<Canvas>()!.SortOrder, under = rect.Creative!.GetComponent<Canvas>()!.SortOrder;
+        Assert.True(over > under, $"the interstitial's layer {over} is not above the rectangle's {under}");
     }
 
     [Theory]
