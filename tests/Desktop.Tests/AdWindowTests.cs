@@ -16,18 +16,6 @@ public sealed class AdWindowTests(XDisplay display)
 {
     private const string SavedPrefix = "Screenshot saved: ";
 
-    private static (int R, int G, int B) Mean(Png png, int x0, int y0, int w, int h)
-    {
-        long r = 0, g = 0, b = 0, n = 0;
-        for (int y = y0; y < y0 + h; y += 2)
-            for (int x = x0; x < x0 + w; x += 2)
-            {
-                var (pr, pg, pb) = png.At(x, y);
-                r += pr; g += pg; b += pb; n++;
-            }
-        return ((int)(r / n), (int)(g / n), (int)(b / n));
-    }
-
     private static int Count(Png png, int x0, int y0, int w, int h, Func<(byte R, byte G, byte B), bool> match)
     {
         int n = 0;
@@ -90,9 +78,9 @@ public sealed class AdWindowTests(XDisplay display)
         var lines = app.Lines;
 
         // The interstitial's blue card in the middle of the screen, named by its network, and its red X.
-        var card = Mean(ad, 440, 220, 400, 60);
+        var card = ad.Mean(440, 220, 400, 60);
         Assert.True(card.B > 120 && card.R < 90, $"no interstitial card over the win panel: {card}");
-        var xButton = Mean(ad, (int)close.X + 4, (int)close.Y + 4, 16, 16);
+        var xButton = ad.Mean((int)close.X + 4, (int)close.Y + 4, 16, 16);
         Assert.True(xButton.R > 170 && xButton.G < 90, $"no close button: {xButton}");
         Assert.Contains("Interstitial ad fb logged impression.", lines);
 
@@ -103,14 +91,14 @@ public sealed class AdWindowTests(XDisplay display)
 
         // The menu's gold title, and the Audience Network banner, 320 by 50, at the bottom in the middle.
         Assert.True(Count(menu, 340, 120, 600, 120, p => p.R > 200 && p.G > 160 && p.B < 90) > 1500, "the menu is not showing");
-        var banner = Mean(menu, 500, 680, 280, 30);
+        var banner = menu.Mean(500, 680, 280, 30);
         Assert.True(banner.R > 200 && banner.G > 170 && banner.B < 130, $"no banner at the bottom of the menu: {banner}");
 
         // The inspector over everything: its orange heading in the top left corner on a dark backdrop.
         static bool Orange((byte R, byte G, byte B) p) => p.R > 120 && p.R > p.G + 50 && p.B < 70;
         int heading = Count(inspector, 20, 18, 200, 20, Orange);
         Assert.True(heading > 180 && heading > 2 * Count(menu, 20, 18, 200, 20, Orange), $"no inspector heading ({heading} orange pixels)");
-        var backdrop = Mean(inspector, 300, 640, 250, 60);
+        var backdrop = inspector.Mean(300, 640, 250, 60);
         Assert.True(backdrop.R < 60 && backdrop.G < 60 && backdrop.B < 70, $"no inspector backdrop: {backdrop}");
     }
 }

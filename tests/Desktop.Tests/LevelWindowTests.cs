@@ -11,18 +11,6 @@ public sealed class LevelWindowTests(XDisplay display)
 {
     private const string SavedPrefix = "Screenshot saved: ";
 
-    private static (int R, int G, int B) Mean(Png png, int x0, int y0, int w, int h)
-    {
-        long r = 0, g = 0, b = 0, n = 0;
-        for (int y = y0; y < y0 + h; y += 2)
-            for (int x = x0; x < x0 + w; x += 2)
-            {
-                var (pr, pg, pb) = png.At(x, y);
-                r += pr; g += pg; b += pb; n++;
-            }
-        return ((int)(r / n), (int)(g / n), (int)(b / n));
-    }
-
     [WindowFact(needsXdotool: true)]
     public void The_opening_flight_a_stunt_copy_mid_flip_and_the_win_panel_show_in_the_window()
     {
@@ -74,7 +62,7 @@ public sealed class LevelWindowTests(XDisplay display)
         }
 
         // The flight: the skip button in the bottom right corner, and no dashboard or pedals on screen yet.
-        var skip = Mean(flight, 1280 - 28 - 190, 720 - 28 - 70, 60, 60);
+        var skip = flight.Mean(1280 - 28 - 190, 720 - 28 - 70, 60, 60);
         Assert.True(skip.R > 180 && skip.G is > 90 and < 180 && skip.B < 80, $"no skip button in the flight's corner: {skip}");
         Assert.True(flight.DistinctColors() > 500, "the flight shows no scene");
 
@@ -84,11 +72,11 @@ public sealed class LevelWindowTests(XDisplay display)
         Assert.True(lines.IndexOf(SavedPrefix + stuntPath) < lines.FindIndex(l => l.StartsWith("Leveladded+++Gamplay", StringComparison.Ordinal)));
         Assert.True(stunt.DistinctColors() > 500, "the stunt shot shows no scene");
         // No controls in slow motion: the pedal's corner shows the scene, not the orange pedal.
-        var pedal = Mean(stunt, 1280 - 40 - 120, 720 - 40 - 180, 80, 120);
+        var pedal = stunt.Mean(1280 - 40 - 120, 720 - 40 - 180, 80, 120);
         Assert.False(pedal.R > 200 && pedal.G is > 100 and < 170 && pedal.B < 60, $"the pedal shows during the stunt: {pedal}");
 
         // The win: the dark panel over the whole view, with its gold title.
-        var panel = Mean(won, 40, 300, 200, 200);
+        var panel = won.Mean(40, 300, 200, 200);
         Assert.True(panel.R < 90 && panel.G < 90 && panel.B < 110, $"no win panel over the view: {panel}");
         int gold = 0;
         for (int y = 150; y < 250; y += 2)

@@ -31,6 +31,19 @@ public sealed class Png
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
+    /// <summary>The mean colour of a box, sampling every second pixel each way.</summary>
+    public (int R, int G, int B) Mean(int x0, int y0, int w, int h)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int y = y0; y < y0 + h; y += 2)
+            for (int x = x0; x < x0 + w; x += 2)
+            {
+                var (pr, pg, pb) = At(x, y);
+                r += pr; g += pg; b += pb; n++;
+            }
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+
     public int DistinctColors()
     {
         var set = new HashSet<int>();

@@ -13,40 +13,9 @@ public static partial class TrackParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int k = 1; k < words.Length; k++)
         {
-            string word = words[k];
-            int eq = word.IndexOf('=', StringComparison.Ordinal);
-            string field = eq < 0 ? word : word[..eq];
-            string? value = eq < 0 ? null : word[(eq + 1)..];
-            if (!Accepts(kind, field))
-            {
-                errors.Add($"{where}: field \"{field}\" does not belong to a {kind}");
-                continue;
-            }
-            if (!seen.Add(field))
-            {
-                errors.Add($"{where}: field \"{field}\" is given twice");
-                continue;
-            }
-            if (rules.TryGetValue(field, out var range))
-            {
-                if (value == null || !TryNumber(value, out float v))
-                {
-                    errors.Add($"{where}: field \"{field}\" needs a number, as in {field}=10");
-                    continue;
-                }
-                if (v < range.Min || v > range.Max)
-                {
-                    errors.Add($"{where}: field \"{field}\" is {Show(v)}, must be from {Show(range.Min)} to {Show(range.Max)}");
-                    continue;
-                }
-                if (range.Whole && v != MathF.Floor(v))
-                {
-                    errors.Add($"{where}: field \"{field}\" is {Show(v)}, must be a whole number");
-                    continue;
-                }
-                Assign(piece, field, v);
-                continue;
-            }
+            var read = ReadField(words[k], where, kind.ToString(), Accepts(kind, FieldName(words[k])), rules, seen, errors, out string field, out string? value, out float v);
+            if (read == FieldRead.Number) Assign(piece, field, v);
+            if (read != FieldRead.Other) continue;
             if (field == Surface)
             {
                 if (value == null || !TrackSurfaces.Placed.Contains(value)) errors.Add($"{where}: field \"surface\" must be one of {string.Join(", ", TrackSurfaces.Placed)}");

@@ -118,6 +118,55 @@ public static partial class TrackParser
         return v;
     }
 
+    private enum FieldRead { Bad, Number, Other }
+
+    private static string FieldName(string word)
+    {
+        int eq = word.IndexOf('=', StringComparison.Ordinal);
+        return eq < 0 ? word : word[..eq];
+    }
+
+    /// <summary>
+    /// What every piece's fields share: the field belongs to the kind, is given once, and a numeric field holds a
+    /// number in its range. Bad when an error was added; Number when <paramref name="number"/> is good; Other for a
+    /// field the caller reads itself.
+    /// </summary>
+    private static FieldRead ReadField(string word, string where, string kind, bool accepted, IReadOnlyDictionary<string, TrackFieldRules.Range> rules,
+        HashSet<string> seen, List<string> errors, out string field, out string? value, out float number)
+    {
+        int eq = word.IndexOf('=', StringComparison.Ordinal);
+        field = eq < 0 ? word : word[..eq];
+        value = eq < 0 ? null : word[(eq + 1)..];
+        number = 0f;
+        if (!accepted)
+        {
+            errors.Add($"{where}: field \"{field}\" does not belong to a {kind}");
+            return FieldRead.Bad;
+        }
+        if (!seen.Add(field))
+        {
+            errors.Add($"{where}: field \"{field}\" is given twice");
+            return FieldRead.Bad;
+        }
+        if (!rules.TryGetValue(field, out var range)) return FieldRead.Other;
+        if (value == null || !TryNumber(value, out number))
+        {
+            errors.Add($"{where}: field \"{field}\" needs a number, as in {field}=10");
+            return FieldRead.Bad;
+        }
+        if (number < range.Min || number > range.Max)
+        {
+            errors.Add($"{where}: field \"{field}\" is {Show(number)}, must be from {Show(range.Min)} to {Show(range.Max)}");
+            return FieldRead.Bad;
+        }
+        if (range.Whole && number != MathF.Floor(number))
+        {
+            errors.Add($"{where}: field \"{field}\" is {Show(number)}, must be a whole number");
+            return FieldRead.Bad;
+        }
+        return FieldRead.Number;
+    }
+
     private static void ReadPiece(TrackDocument doc, TrackPieceKind kind, string[] words, int lineNo, List<string> errors)
     {
         var piece = new TrackPieceSpec { Kind = kind, Number = doc.Pieces.Count + doc.Placed.Count + 1, Line = lineNo };
@@ -128,40 +177,9 @@ public static partial class TrackParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int k = 1; k < words.Length; k++)
         {
-            string word = words[k];
-            int eq = word.IndexOf('=', StringComparison.Ordinal);
-            string field = eq < 0 ? word : word[..eq];
-            string? value = eq < 0 ? null : word[(eq + 1)..];
-            if (!Accepts(kind, field))
-            {
-                errors.Add($"{where}: field \"{field}\" does not belong to a {kind}");
-                continue;
-            }
-            if (!seen.Add(field))
-            {
-                errors.Add($"{where}: field \"{field}\" is given twice");
-                continue;
-            }
-            if (rules.TryGetValue(field, out var range))
-            {
-                if (value == null || !TryNumber(value, out float v))
-                {
-                    errors.Add($"{where}: field \"{field}\" needs a number, as in {field}=10");
-                    continue;
-                }
-                if (v < range.Min || v > range.Max)
-                {
-                    errors.Add($"{where}: field \"{field}\" is {Show(v)}, must be from {Show(range.Min)} to {Show(range.Max)}");
-                    continue;
-                }
-                if (range.Whole && v != MathF.Floor(v))
-                {
-                    errors.Add($"{where}: field \"{field}\" is {Show(v)}, must be a whole number");
-                    continue;
-                }
-                Assign(piece, field, v);
-                continue;
-            }
+            var read = ReadField(words[k], where, kind.ToString(), Accepts(kind, FieldName(words[k])), rules, seen, errors, out string field, out string? value, out float v);
+            if (read == FieldRead.Number) Assign(piece, field, v);
+            if (read != FieldRead.Other) continue;
             switch (field)
             {
                 case Nitro or Gift or Checkpoint or Spikes or Glass or Helicopter:
