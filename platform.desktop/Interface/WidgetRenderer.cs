@@ -91,7 +91,10 @@ internal sealed class WidgetRenderer(TextPainter text, FontSet fonts, TextureCac
         if (b.Icon != ButtonIcon.None)
         {
             float size = MathF.Min(r.W, r.H) * 0.36f;
-            var centre = new Vector2(r.X + r.W / 2f, r.Y + r.H * (r.H > r.W * 0.8f ? 0.46f : 0.42f));
+            // A wide button carries its icon at the left, before its word; a squarer one above it.
+            var centre = r.W > r.H * 2.2f
+                ? new Vector2(r.X + r.H * 0.6f, r.Y + r.H / 2f)
+                : new Vector2(r.X + r.W / 2f, r.Y + r.H * (r.H > r.W * 0.8f ? 0.46f : 0.42f));
             ButtonIcons.Draw(b.Icon, centre, size, new Color(1f, 1f, 1f, (b.Interactable ? 0.95f : 0.5f) * alpha));
         }
     }

@@ -82,9 +82,9 @@ public static class GamePlayInterface
     {
         var panel = FullScreen(engine, root, "PausePanel", PanelColor, blocksPointer: true);
         Text(engine, panel, "PauseTitle", "PAUSED", 72f, Color.White, TextAlign.Center, 0.5f, 0f, 0f, 150f, 600f, 100f);
-        AddButton(engine, panel, "ResumeButton", "RESUME", manager.Resume, 0.5f, 0.5f, 0f, -30f, 360f, 90f);
-        AddButton(engine, panel, "PauseRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 0f, 80f, 360f, 90f);
-        AddButton(engine, panel, "PauseHomeButton", "HOME", manager.Home, 0.5f, 0.5f, 0f, 190f, 360f, 90f);
+        AddButton(engine, panel, "ResumeButton", "RESUME", manager.Resume, 0.5f, 0.5f, 0f, -30f, 360f, 90f, icon: ButtonIcon.Play);
+        AddButton(engine, panel, "PauseRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 0f, 80f, 360f, 90f, icon: ButtonIcon.Reset, quiet: true);
+        AddButton(engine, panel, "PauseHomeButton", "HOME", manager.Home, 0.5f, 0.5f, 0f, 190f, 360f, 90f, icon: ButtonIcon.Home, quiet: true);
         panel.SetActive(false);
         return panel;
     }
@@ -100,9 +100,9 @@ public static class GamePlayInterface
         var watch = AddButton(engine, panel, "WatchVideoButton", "WATCH VIDEO", () => { }, 0.5f, 0.5f, 420f, -55f, 300f, 80f);
         var bonus = Text(engine, watch, "VideoBonus", "0", 30f, Gold, TextAlign.Center, 0.5f, 0f, 0f, -26f, 300f, 40f);
         ResultPanelExtras.VideoOffer(panel, watch, bonus);
-        AddButton(engine, panel, "WinHomeButton", "HOME", manager.Home, 0.5f, 0.5f, -300f, 150f, 260f, 90f);
-        AddButton(engine, panel, "WinRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 0f, 150f, 260f, 90f);
-        AddButton(engine, panel, "WinNextButton", "NEXT", manager.Next, 0.5f, 0.5f, 300f, 150f, 260f, 90f);
+        AddButton(engine, panel, "WinHomeButton", "HOME", manager.Home, 0.5f, 0.5f, -300f, 150f, 260f, 90f, icon: ButtonIcon.Home, quiet: true);
+        AddButton(engine, panel, "WinRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 0f, 150f, 260f, 90f, icon: ButtonIcon.Reset, quiet: true);
+        AddButton(engine, panel, "WinNextButton", "NEXT", manager.Next, 0.5f, 0.5f, 300f, 150f, 260f, 90f, icon: ButtonIcon.Next);
         panel.SetActive(false);
         return (panel, reward);
     }
@@ -111,8 +111,8 @@ public static class GamePlayInterface
     {
         var panel = FullScreen(engine, root, "FailPanel", PanelColor, blocksPointer: true);
         Text(engine, panel, "FailTitle", "LEVEL FAILED", 72f, new Color(1f, 0.3f, 0.25f), TextAlign.Center, 0.5f, 0f, 0f, 150f, 900f, 100f);
-        AddButton(engine, panel, "FailHomeButton", "HOME", manager.Home, 0.5f, 0.5f, -170f, 120f, 280f, 90f);
-        AddButton(engine, panel, "FailRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 170f, 120f, 280f, 90f);
+        AddButton(engine, panel, "FailHomeButton", "HOME", manager.Home, 0.5f, 0.5f, -170f, 120f, 280f, 90f, icon: ButtonIcon.Home, quiet: true);
+        AddButton(engine, panel, "FailRestartButton", "RESTART", manager.Restart, 0.5f, 0.5f, 170f, 120f, 280f, 90f, icon: ButtonIcon.Reset);
         panel.SetActive(false);
         return panel;
     }
@@ -140,20 +140,29 @@ public static class GamePlayInterface
         return label;
     }
 
+    /// <param name="icon">Drawn at the left of a wide button, the word moved over to make room.</param>
+    /// <param name="quiet">A secondary action, in the quiet colour, so the main one stands out.</param>
     private static SceneObject AddButton(Engine engine, SceneObject parent, string name, string caption, Action onClick,
-        float anchorX, float anchorY, float offsetX, float offsetY, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f)
+        float anchorX, float anchorY, float offsetX, float offsetY, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f,
+        ButtonIcon icon = ButtonIcon.None, bool quiet = false)
     {
         var o = engine.CreateObject(name, parent);
         var button = o.AddComponent<Button>();
-        button.Color = ButtonColor;
-        button.PressedColor = ButtonPressedColor;
+        button.Color = quiet ? UiStyle.Quiet : ButtonColor;
+        button.PressedColor = quiet ? UiStyle.QuietDown : ButtonPressedColor;
+        button.Icon = icon;
         button.Place(anchorX, anchorY, offsetX, offsetY, w, h, pivotX, pivotY);
         button.Clicked += onClick;
 
         var label = engine.CreateObject(name + "Label", o).AddComponent<TextWidget>();
         label.Text = caption;
         label.FontSize = MathF.Min(40f, h * 0.45f);
-        label.Stretch = true;
+        if (icon == ButtonIcon.None) label.Stretch = true;
+        else
+        {
+            float indent = h * 1.1f;
+            label.Place(0f, 0.5f, indent, 0f, w - indent - h * 0.3f, h, 0f, 0.5f);
+        }
         return o;
     }
 }

@@ -154,4 +154,28 @@ public sealed class LevelInterfaceInputTests
         Button(PadButton.South);
         Assert.False(game.IsShown("PausePanel"));
     }
+
+    [Theory]
+    [InlineData("ResumeButton", "PauseRestartButton", "PauseHomeButton")]
+    [InlineData("WinNextButton", "WinRestartButton", "WinHomeButton")]
+    [InlineData("FailRestartButton", "FailHomeButton")]
+    public void Each_panel_shows_its_main_action_bright_and_the_rest_quiet_every_button_with_an_icon_clear_of_its_word(string main, params string[] others)
+    {
+        using var game = new GamePlayHost();
+        int w = game.Engine.Screen.Width, h = game.Engine.Screen.Height;
+        Color Colour(string name) => game.Object(name).GetComponent<Button>()!.Color;
+        foreach (var name in others.Prepend(main))
+        {
+            var button = game.Object(name).GetComponent<Button>()!;
+            Assert.NotEqual(ButtonIcon.None, button.Icon);
+            // The icon sits in the button's left square; the word starts right of it.
+            var r = button.ScreenRectFor(w, h);
+            var word = game.Object(name + "Label").GetComponent<TextWidget>()!.ScreenRectFor(w, h);
+            Assert.True(r.W > r.H * 2.2f, $"{name} is not wide enough to carry its icon at the left");
+            Assert.True(word.X >= r.X + r.H, $"{name}'s word starts at {word.X - r.X:F0} px, over its icon");
+            Assert.True(word.X + word.W <= r.X + r.W, $"{name}'s word runs past the button");
+        }
+        foreach (var other in others)
+            Assert.True(Colour(main).R > Colour(other).R + 0.3f, $"{other} is as bright as the main action {main}");
+    }
 }
