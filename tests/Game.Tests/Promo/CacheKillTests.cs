@@ -211,23 +211,8 @@ public sealed class CacheKillTests : IDisposable
             _process.Dispose();
         }
 
-        private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        private static string DotnetHost() => ProbeProgram.DotnetHost();
 
-        /// <summary>The probe is built in its own folder, in the configuration and target framework of this assembly.</summary>
-        private static string ProbePath()
-        {
-            var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-            var framework = output.Name;
-            var configuration = output.Parent!.Name;
-            for (var dir = output; dir is not null; dir = dir.Parent)
-            {
-                var project = Path.Combine(dir.FullName, "testing", "SkyRamp.PromoProbe");
-                if (!Directory.Exists(project)) continue;
-                var dll = Path.Combine(project, "bin", configuration, framework, "SkyRamp.PromoProbe.dll");
-                Assert.True(File.Exists(dll), $"the probe is not built at {dll}");
-                return dll;
-            }
-            throw new InvalidOperationException($"no testing/SkyRamp.PromoProbe above {output.FullName}");
-        }
+        private static string ProbePath() => ProbeProgram.Locate("SkyRamp.PromoProbe");
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using SkyRamp.Testing;
 
 namespace SkyRamp.Platform.Tests.Settings;
 
@@ -89,24 +90,7 @@ internal sealed class ProbeProcess : IDisposable
         _process.Dispose();
     }
 
-    public static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    public static string DotnetHost() => ProbeProgram.DotnetHost();
 
-    /// <summary>The probe is copied beside this assembly, or built in its own folder in the same configuration and target framework.</summary>
-    public static string ProbePath()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "SkyRamp.SettingsProbe.dll");
-        if (File.Exists(beside)) return beside;
-        var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        var framework = output.Name;
-        var configuration = output.Parent!.Name;
-        for (var dir = output; dir is not null; dir = dir.Parent)
-        {
-            var project = Path.Combine(dir.FullName, "testing", "SkyRamp.SettingsProbe");
-            if (!Directory.Exists(project)) continue;
-            var dll = Path.Combine(project, "bin", configuration, framework, "SkyRamp.SettingsProbe.dll");
-            Assert.True(File.Exists(dll), $"settings probe not built at {dll}");
-            return dll;
-        }
-        throw new InvalidOperationException($"no testing/SkyRamp.SettingsProbe above {output.FullName}");
-    }
+    public static string ProbePath() => ProbeProgram.Locate("SkyRamp.SettingsProbe");
 }
