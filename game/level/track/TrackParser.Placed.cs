@@ -28,8 +28,7 @@ public static partial class TrackParser
                 else piece.Name = value;
             }
         }
-        foreach (var (field, range) in rules)
-            if (range.Required && !seen.Contains(field)) errors.Add($"{where}: field \"{field}\" is missing");
+        ReportMissing(rules, seen, where, errors);
         foreach (string field in new[] { Surface, Name })
             if (Requires(kind, field) && !seen.Contains(field)) errors.Add($"{where}: field \"{field}\" is missing");
         doc.Placed.Add(piece);

@@ -126,6 +126,12 @@ public static partial class TrackParser
         return eq < 0 ? word : word[..eq];
     }
 
+    private static void ReportMissing(IReadOnlyDictionary<string, TrackFieldRules.Range> rules, HashSet<string> seen, string where, List<string> errors)
+    {
+        foreach (var (field, range) in rules)
+            if (range.Required && !seen.Contains(field)) errors.Add($"{where}: field \"{field}\" is missing");
+    }
+
     /// <summary>
     /// What every piece's fields share: the field belongs to the kind, is given once, and a numeric field holds a
     /// number in its range. Bad when an error was added; Number when <paramref name="number"/> is good; Other for a
@@ -205,10 +211,7 @@ public static partial class TrackParser
                     break;
             }
         }
-        foreach (var (field, range) in rules)
-        {
-            if (range.Required && !seen.Contains(field)) errors.Add($"{where}: field \"{field}\" is missing");
-        }
+        ReportMissing(rules, seen, where, errors);
         doc.Pieces.Add(piece);
     }
 
