@@ -55,6 +55,9 @@ public sealed class MenuFocus : Component
         _lastX = x;
         _lastY = y;
 
+        bool confirm = Input.WasPressed(InputActions.Confirm);
+        // Most frames (a level being ridden) have no ring and no key: nothing to gather the buttons for.
+        if (Focused == null && dx == 0 && dy == 0 && !confirm) return;
         Gather();
         if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
 
@@ -63,7 +66,7 @@ public sealed class MenuFocus : Component
             if (Focused == null) SetFocus(First());
             else SetFocus(Nearest(Focused, dx, dy) ?? Focused);
         }
-        if (Input.WasPressed(InputActions.Confirm))
+        if (confirm)
         {
             if (Focused != null) Focused.Click();
             else SetFocus(First());
